@@ -1,0 +1,94 @@
+namespace Timberkeep.Engine;
+
+/// <summary>
+/// An ordered list of components for one step. Removal leaves a hole that is compacted after the
+/// current pass, so components may come and go while the list runs.
+/// </summary>
+internal sealed class DispatchList
+{
+    public enum Kind { Update, Physics, Late }
+
+    readonly Kind _kind;
+    readonly List<Component?> _items = new();
+    int _holes;
+    int _running;
+
+    public DispatchList(Kind kind) => _kind = kind;
+
+    public int Count => _items.Count - _holes;
+
+    public void Add(Component c)
+    {
+        if (Slot(c) >= 0) return;
+        SetSlot(c, _items.Count);
+        _items.Add(c);
+    }
+
+    public void Remove(Component c)
+    {
+        int slot = Slot(c);
+        if (slot < 0) return;
+        _items[slot] = null;
+        SetSlot(c, -1);
+        _holes++;
+        if (_running == 0) Compact();
+    }
+
+    public void Run()
+    {
+        _running++;
+        try
+        {
+            var items = _items;
+            for (int i = 0; i < items.Count; i++)
+            {
+                var c = items[i];
+                if (c == null) continue;
+                switch (_kind)
+                {
+                    case Kind.Update: c.OnUpdate(); break;
+                    case Kind.Physics: c.OnPhysicsStep(); break;
+                    default: c.OnLateUpdate(); break;
+                }
+            }
+        }
+        finally
+        {
+            _running--;
+        }
+        if (_running == 0 && _holes > 0) Compact();
+    }
+
+    void Compact()
+    {
+        int write = 0;
+        for (int read = 0; read < _items.Count; read++)
+        {
+            var c = _items[read];
+            if (c == null) continue;
+            _items[write] = c;
+            SetSlot(c, write);
+            write++;
+        }
+        _items.RemoveRange(write, _items.Count - write);
+        _holes = 0;
+    }
+
+    // Slots are stored one-based in the component so that a fresh state means "not listed".
+    int Slot(Component c) => (_kind switch
+    {
+        Kind.Update => c.State.UpdateSlot,
+        Kind.Physics => c.State.PhysicsSlot,
+        _ => c.State.LateSlot,
+    }) - 1;
+
+    void SetSlot(Component c, int slot)
+    {
+        switch (_kind)
+        {
+            case Kind.Update: c.State.UpdateSlot = slot + 1; break;
+            case Kind.Physics: c.State.PhysicsSlot = slot + 1; break;
+            default: c.State.LateSlot = slot + 1; break;
+        }
+    }
+}

@@ -1,0 +1,94 @@
+namespace Timberkeep.Engine;
+
+/// <summary>
+/// Runs a scene frame by frame: input, fixed steps, first-frame starts, updates, routines, systems,
+/// late updates, drawing and deferred destroys.
+/// </summary>
+public sealed class FrameLoop
+{
+    float _accumulator;
+
+    public FrameLoop(Scene scene)
+    {
+        Scene = scene;
+        Time.Reset();
+    }
+
+    public Scene Scene { get; }
+
+    /// <summary>After a stall the backlog of fixed steps is dropped beyond this many per frame.</summary>
+    public int MaxPhysicsStepsPerFrame { get; set; } = 8;
+
+    /// <summary>Fixed steps run in the last frame (for diagnostics).</summary>
+    public int LastPhysicsSteps { get; private set; }
+
+    /// <summary>Drawing, supplied by a windowed backend; headless runs leave it empty.</summary>
+    public Action<Scene>? Draw { get; set; }
+
+    /// <summary>Called at the start of every frame, after the clock and before anything else.</summary>
+    public Action? BeginFrame { get; set; }
+
+    public void Start()
+    {
+        Scene.Current = Scene;
+        Scene.Start();
+    }
+
+    /// <summary>Runs one frame that took <paramref name="rawDeltaSeconds"/> of real time.</summary>
+    public void Step(float rawDeltaSeconds)
+    {
+        if (!Scene.IsStarted) Start();
+        Scene.Current = Scene;
+        Time.BeginFrame(rawDeltaSeconds);
+        BeginFrame?.Invoke();
+
+        RunFixedSteps();
+        var lifecycle = Scene.Lifecycle;
+        lifecycle.RunPendingStarts();
+        lifecycle.RunUpdate();
+        Scene.Routines.Tick();
+        var systems = Scene.Systems;
+        for (int i = 0; i < systems.Count; i++) systems[i].Update();
+        lifecycle.RunLateUpdate();
+        for (int i = 0; i < systems.Count; i++) systems[i].LateUpdate();
+        Draw?.Invoke(Scene);
+        Scene.Destroyer.EndOfFrame();
+        for (int i = 0; i < systems.Count; i++) systems[i].EndOfFrame();
+    }
+
+    void RunFixedSteps()
+    {
+        _accumulator += Time.FrameDeltaTime;
+        float step = Time.FixedDeltaTime;
+        int steps = 0;
+        var systems = Scene.Systems;
+        while (_accumulator >= step - 1e-6f && steps < MaxPhysicsStepsPerFrame)
+        {
+            Time.InPhysicsStep = true;
+            try
+            {
+                Scene.Lifecycle.RunPhysicsStep();
+                for (int i = 0; i < systems.Count; i++) systems[i].PhysicsStep(step);
+            }
+            finally
+            {
+                Time.InPhysicsStep = false;
+            }
+            Time.AdvanceFixed();
+            _accumulator -= step;
+            steps++;
+        }
+        if (steps == MaxPhysicsStepsPerFrame && _accumulator > step) _accumulator = step;
+        LastPhysicsSteps = steps;
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaSeconds"/> each, headless.</summary>
+    public void Run(int frames, float deltaSeconds = 1f / 60f, Func<bool>? quitRequested = null)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            if (quitRequested?.Invoke() == true) break;
+            Step(deltaSeconds);
+        }
+    }
+}
