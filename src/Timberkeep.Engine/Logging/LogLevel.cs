@@ -1,0 +1,8 @@
+namespace Timberkeep.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
