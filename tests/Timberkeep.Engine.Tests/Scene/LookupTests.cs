@@ -61,3 +61,18 @@ public class LookupTests
         Assert.Same(first.Transform.GetChild(0).SceneObject, scene.FindObject("deep"));
     }
 }
+
+public class LayerTests
+{
+    [Fact]
+    public void NamedLayersGiveStableNumbersAndMasks()
+    {
+        int trees = Layers.Define("PassThroughTreeLayer");
+        Assert.Equal(trees, Layers.Define("PassThroughTreeLayer"));
+        Assert.Equal("PassThroughTreeLayer", Layers.LayerToName(trees));
+        var mask = LayerMask.GetMask("Default", "PassThroughTreeLayer", "NoSuchLayer");
+        Assert.True(mask.Contains(0) && mask.Contains(trees));
+        Assert.False(mask.Contains(1));
+        Assert.Equal(-1, Layers.NameToLayer("NoSuchLayer"));
+    }
+}
