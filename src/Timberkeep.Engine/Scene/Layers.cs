@@ -3,26 +3,26 @@ namespace Timberkeep.Engine;
 /// <summary>The table of named physics layers (0 to 31). Layer 0 is "Default".</summary>
 public static class Layers
 {
-    static readonly string?[] Names = new string?[32];
+    static readonly string?[] _names = new string?[32];
 
     static Layers()
     {
-        Names[0] = "Default";
-        Names[1] = "TransparentFX";
-        Names[2] = "Ignore Raycast";
-        Names[4] = "Water";
-        Names[5] = "UI";
+        _names[0] = "Default";
+        _names[1] = "TransparentFX";
+        _names[2] = "Ignore Raycast";
+        _names[4] = "Water";
+        _names[5] = "UI";
     }
 
-    /// <summary>Gives a name to a layer; returns its number. Names already known keep their number.</summary>
+    /// <summary>Gives a name to a layer; returns its number. _names already known keep their number.</summary>
     public static int Define(string name)
     {
         int existing = NameToLayer(name);
         if (existing >= 0) return existing;
-        for (int i = 8; i < Names.Length; i++)
+        for (int i = 8; i < _names.Length; i++)
         {
-            if (Names[i] != null) continue;
-            Names[i] = name;
+            if (_names[i] != null) continue;
+            _names[i] = name;
             return i;
         }
         throw new InvalidOperationException($"No free layer for '{name}'.");
@@ -30,12 +30,12 @@ public static class Layers
 
     public static int NameToLayer(string name)
     {
-        for (int i = 0; i < Names.Length; i++)
-            if (Names[i] == name) return i;
+        for (int i = 0; i < _names.Length; i++)
+            if (_names[i] == name) return i;
         return -1;
     }
 
-    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? Names[layer] ?? "" : "";
+    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? _names[layer] ?? "" : "";
 }
 
 /// <summary>A set of layers as bits.</summary>

@@ -131,9 +131,9 @@ internal enum Steps
 /// <summary>Which steps a component type overrides, decided once per type.</summary>
 internal static class ComponentSteps
 {
-    static readonly ConcurrentDictionary<Type, Steps> Cache = new();
+    static readonly ConcurrentDictionary<Type, Steps> _cache = new();
 
-    public static Steps Of(Type type) => Cache.GetOrAdd(type, Compute);
+    public static Steps Of(Type type) => _cache.GetOrAdd(type, Compute);
 
     public static bool HandlesTriggers(Type type) => (Of(type) & Steps.Triggers) != 0;
 

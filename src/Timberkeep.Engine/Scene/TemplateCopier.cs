@@ -85,12 +85,12 @@ public sealed class CopyMap
 /// <summary>A compiled constructor and field copier for one component type.</summary>
 internal sealed class CopyPlan
 {
-    static readonly ConcurrentDictionary<Type, CopyPlan> Plans = new();
+    static readonly ConcurrentDictionary<Type, CopyPlan> _plans = new();
 
     public required Func<Component> Create { get; init; }
     public required Action<Component, Component, CopyMap> CopyFields { get; init; }
 
-    public static CopyPlan For(Type type) => Plans.GetOrAdd(type, Build);
+    public static CopyPlan For(Type type) => _plans.GetOrAdd(type, Build);
 
     public static bool MayNeedRemap(Type t) =>
         !t.IsValueType && t != typeof(string) &&
