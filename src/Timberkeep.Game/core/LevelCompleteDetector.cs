@@ -1,0 +1,63 @@
+using Timberkeep.Engine;
+
+/// <summary>
+/// Decides, every frame of play, whether the level is lost (home health gone) or won (kill target
+/// reached), and reports the kill progress.
+/// </summary>
+public class LevelCompleteDetector : Singleton<LevelCompleteDetector>
+{
+    public event Action<float>? LevelProgressUpdateEvent;
+    public event Action<int, int>? LevelProgressUpdateEnemyCountEvent;
+    public event Action? LevelCompletedEvent;
+    public event Action? LevelFailedEvent;
+
+    internal GameManager? _gameManager;
+    internal int _totalEnemyCountToKill;
+    internal int _killedEnemyCount;
+    internal bool _isDispatchedFinishEvent;
+
+    public int KilledEnemyCount => _killedEnemyCount;
+    public int TotalEnemyCountToKill => _totalEnemyCountToKill;
+
+    // Registered by its first lookup, not here.
+    protected override void OnCreate() { }
+
+    /// <summary>Prepares for a newly loaded level and shows 0 of its target.</summary>
+    public void Init(LevelData levelData)
+    {
+        _totalEnemyCountToKill = levelData.levelTemplate!.SceneObject.GetComponent<LevelParameters>()!.TotalEnemyCountToKill();
+        LevelProgressUpdateEnemyCountEvent?.Invoke(_killedEnemyCount, _totalEnemyCountToKill);
+    }
+
+    public void IncrementKilledEnemyounter() => _killedEnemyCount++;
+
+    public void Restart()
+    {
+        _killedEnemyCount = 0;
+        _isDispatchedFinishEvent = false;
+    }
+
+    public void OnLose()
+    {
+        if (_gameManager!.IsGameStarted) LevelFailedEvent?.Invoke();
+    }
+
+    public void OnWrongAction() => OnLose();
+
+    public void TestFailEvent() => LevelFailedEvent?.Invoke();
+    public void TestCompleteEvent() => LevelCompletedEvent?.Invoke();
+    public void TestProgressEvent() => LevelProgressUpdateEvent?.Invoke(0.5f);
+
+    protected override void OnUpdate()
+    {
+        if (!_gameManager!.IsGameStarted) return;
+        float ratio = (float)_killedEnemyCount / _totalEnemyCountToKill;
+        LevelProgressUpdateEvent?.Invoke(ratio);
+        LevelProgressUpdateEnemyCountEvent?.Invoke(_killedEnemyCount, _totalEnemyCountToKill);
+        if (ratio >= 1f && !_isDispatchedFinishEvent)
+        {
+            _isDispatchedFinishEvent = true;
+            LevelCompletedEvent?.Invoke();
+        }
+    }
+}

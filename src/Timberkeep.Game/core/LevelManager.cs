@@ -1,0 +1,89 @@
+using Timberkeep.Engine;
+
+/// <summary>
+/// Holds the current level index (stored under "CurrentLevel"), loads levels and relays the
+/// completion detector's notifications to the game flow.
+/// </summary>
+public class LevelManager : Singleton<LevelManager>
+{
+    public const string CurrentLevelKey = "CurrentLevel";
+
+    public event Action<int>? LevelUpEvent;
+    public event Action<float>? LevelProgressUpdateEvent;
+    public event Action<int, int>? LevelProgressUpdateEnemyCountEvent;
+    public event Action? LevelFailedEvent;
+
+    internal LevelLoader? _levelLoader;
+    internal LevelDataProvider? _levelDataProvider;
+    internal LevelCompleteDetector? _levelCompleteDetector;
+    LevelData? _currentLevelData;
+    int _currentLevelIndex;
+
+    public int CurrentLevelIndex => _currentLevelIndex;
+    public LevelData? CurrentLevelData => _currentLevelData;
+
+    /// <summary>Reads the stored index and listens to the completion detector; registered by its first lookup.</summary>
+    protected override void OnCreate()
+    {
+        // The three partners sit on this object; content may also set them explicitly.
+        _levelLoader ??= GetComponent<LevelLoader>();
+        _levelDataProvider ??= GetComponent<LevelDataProvider>();
+        _levelCompleteDetector ??= GetComponent<LevelCompleteDetector>();
+
+        _currentLevelIndex = Prefs.GetInt(CurrentLevelKey, 0);
+        if (_currentLevelIndex < 0)
+        {
+            Log.Warning($"Stored level index {_currentLevelIndex} under \"{CurrentLevelKey}\" is invalid; starting at level 0.");
+            _currentLevelIndex = 0;
+        }
+
+        _levelCompleteDetector!.LevelCompletedEvent += OnLevelCompleted;
+        _levelCompleteDetector.LevelProgressUpdateEvent += OnLevelProgressUpdate;
+        _levelCompleteDetector.LevelProgressUpdateEnemyCountEvent += OnLevelProgressUpdateEnemyCount;
+        _levelCompleteDetector.LevelFailedEvent += OnLevelFailed;
+    }
+
+    public int GetCurrentLevel() => _currentLevelIndex + 1;
+
+    /// <summary>Replaces the level copy with the entry chosen for the index; leaves the index and the store alone.</summary>
+    public void LoadLevel(int levelIndex)
+    {
+        DeleteOldLevelAssets();
+        _currentLevelData = _levelDataProvider!.GetLevelData(levelIndex);
+        if (_currentLevelData == null) return;
+        _levelLoader!.LoadLevel(_currentLevelData.levelTemplate);
+        _levelCompleteDetector!.Init(_currentLevelData);
+    }
+
+    public void LoadCurrentLevel() => LoadLevel(_currentLevelIndex);
+
+    public void LoadNextLevel()
+    {
+        _currentLevelIndex++;
+        LoadLevel(_currentLevelIndex);
+    }
+
+    public void DeleteOldLevelAssets()
+    {
+        _levelLoader!.UnloadCurrentLevel();
+        _levelCompleteDetector!._killedEnemyCount = 0;
+        _levelCompleteDetector._isDispatchedFinishEvent = false;
+    }
+
+    /// <summary>Stores the next index at once, so quitting on the level-up panel resumes there.</summary>
+    public void OnLevelCompleted()
+    {
+        Prefs.SetInt(CurrentLevelKey, _currentLevelIndex + 1);
+        LevelUpEvent?.Invoke(_currentLevelIndex + 1);
+    }
+
+    public void OnLevelFailed()
+    {
+        LevelFailedEvent?.Invoke();
+    }
+
+    public void OnLevelProgressUpdate(float ratio) => LevelProgressUpdateEvent?.Invoke(ratio);
+
+    public void OnLevelProgressUpdateEnemyCount(int killed, int target) =>
+        LevelProgressUpdateEnemyCountEvent?.Invoke(killed, target);
+}

@@ -1,0 +1,76 @@
+using Timberkeep.Engine;
+
+/// <summary>
+/// The HUD the game flow talks to: tutorial, level-up and game-over panels, the level label, the kill
+/// progress bar and the haptics toggle.
+/// </summary>
+public class UIController : Singleton<UIController>
+{
+    public event Action? ReplayBtnClickedEvent;
+    public event Action? NextLevelBtnClickedEvent;
+
+    internal MainPlayerProgressHandler? _levelProgressController;
+    internal LevelText? _levelText;
+    internal SceneObject? _hudPanel;
+    internal SceneObject? _levelUpPanel;
+    internal SceneObject? _gameOverPanel;
+    internal SceneObject? _tutorialPanel;
+    internal SceneObject? _hapticOn;
+    internal SceneObject? _hapticOff;
+    internal float _gameOverPopupShowDelay = 0.1f;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+    }
+
+    public void ShowTutorial() => _tutorialPanel?.SetActive(true);
+    public void HideTutorial() => _tutorialPanel?.SetActive(false);
+
+    public void ShowLevelUp()
+    {
+        _gameOverPanel?.SetActive(false);
+        _levelUpPanel?.SetActive(true);
+    }
+
+    public void ShowGameOver() => StartRoutine(DelayedShowGameOver());
+
+    public System.Collections.IEnumerator DelayedShowGameOver()
+    {
+        yield return Wait.Seconds(_gameOverPopupShowDelay);
+        _gameOverPanel?.SetActive(true);
+    }
+
+    public void SetLevel(int levelIndex) => _levelText!.SetLevelIndex(levelIndex);
+    public void SetLevelProgress(float progress) => _levelProgressController!.SetProgress(progress, false);
+    public void SetLevelEnemyCountProgress(int count, int total) => _levelProgressController!.SetKillCountProgress(count, total);
+
+    public void OnNextLevelBtnClick()
+    {
+        DisableAllPopups();
+        NextLevelBtnClickedEvent?.Invoke();
+    }
+
+    public void OnReplayBtnClick()
+    {
+        DisableAllPopups();
+        ReplayBtnClickedEvent?.Invoke();
+    }
+
+    public void OnHapticBtnClicked(bool isOn)
+    {
+        ChangeHapticState(isOn);
+    }
+
+    public void DisableAllPopups()
+    {
+        _gameOverPanel?.SetActive(false);
+        _levelUpPanel?.SetActive(false);
+    }
+
+    public void ChangeHapticState(bool isOn)
+    {
+        _hapticOn?.SetActive(isOn);
+        _hapticOff?.SetActive(!isOn);
+    }
+}
