@@ -1,0 +1,19 @@
+using Timberkeep.Engine;
+
+namespace OrvelGames
+{
+    /// <summary>Base of the progress bars shown in the game world; values run from 0 to 1.</summary>
+    public abstract class AbstractProgressBar : Behaviour
+    {
+        /// <summary>Shows a new value with the bar's own animation (clamped to 0..1).</summary>
+        public abstract void SetValue(float value);
+
+        /// <summary>Shows a new value at once (clamped to 0..1).</summary>
+        public abstract void SetValueImmediately(float value);
+
+        /// <summary>The value last set, clamped to 0..1.</summary>
+        public abstract float GetValue();
+
+        public virtual void Reset() => SetValueImmediately(0f);
+    }
+}

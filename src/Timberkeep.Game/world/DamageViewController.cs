@@ -1,0 +1,31 @@
+using Timberkeep.Engine;
+
+/// <summary>The home's hit feedback (effect and a very short shake) and the choice of castle look.</summary>
+public class DamageViewController : Behaviour
+{
+    internal SceneObject? _view;
+    internal CastleViewController? _viewController;
+    internal bool _canShake;
+
+    protected override void OnStart() => _canShake = true;
+
+    public void VisualizeDamage(float damagePercent)
+    {
+        if (_viewController == null) return;
+        float c = Math.Clamp(damagePercent / 100f, 0f, 1f);
+        if (c > 0.6f) _viewController.ShowView3();
+        else if (c >= 0.3f) _viewController.ShowView2();
+        else _viewController.ShowView1();
+    }
+
+    /// <summary>Hits that come while a shake runs neither shake nor play the effect.</summary>
+    public void ShakeOnHit()
+    {
+        if (!_canShake) return;
+        _canShake = false;
+    }
+
+    public void Restart()
+    {
+    }
+}

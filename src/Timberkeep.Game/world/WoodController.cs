@@ -1,0 +1,88 @@
+using Timberkeep.Engine;
+
+/// <summary>
+/// A wood piece: a piece of a tree's stack, a fence with hit points that stops enemies, or healing
+/// for the home when it touches the home's volume.
+/// </summary>
+public class WoodController : Behaviour
+{
+    public const string HomeTag = "Home";
+
+    internal int _hp;
+    internal SceneObject? _fenceSensor;
+    internal float _healAmount = 10f;
+    internal FenceViewController? _viewController;
+    internal List<SceneObject> _enemyContainer = new();
+    internal HealthHandler? _homeHealthHandler;
+    internal bool _isFence;
+    internal bool _isKilled;
+    internal float _hpOneThird;
+    internal float _hpTwoThird;
+
+    public int HP
+    {
+        get => _hp;
+        set => _hp = value;
+    }
+
+    protected override void OnCreate()
+    {
+        _isKilled = false;
+        _fenceSensor?.SetActive(false);
+        _isFence = false;
+        // The look thresholds are fixed here; later changes of the hit points do not move them.
+        _hpOneThird = _hp / 3f;
+        _hpTwoThird = 2f * _hpOneThird;
+    }
+
+    public void MadeAsFence()
+    {
+        _fenceSensor?.SetActive(true);
+        _isFence = true;
+    }
+
+    public bool IsFence() => _isFence;
+    public bool IsKilled() => _isKilled;
+
+    public void AddEnemy(SceneObject enemy) => _enemyContainer.Add(enemy);
+
+    /// <summary>One hit. Callers check that the piece is a fence and not broken.</summary>
+    public void GetHit()
+    {
+        _hp--;
+        if (_hp > 0)
+        {
+            PlayParticle();
+            ChangeView();
+        }
+        else
+        {
+            _isKilled = true;
+            Kill();
+        }
+    }
+
+    /// <summary>Releases every enemy that stopped here, in arrival order, and removes the piece.</summary>
+    public void Kill()
+    {
+        foreach (var enemy in _enemyContainer)
+            if (!enemy.IsDestroyed) enemy.GetComponent<AttackHandler>()?.AttackedEnemyIsKilled();
+        _enemyContainer.Clear();
+        Destroy(SceneObject);
+    }
+
+    public void ChangeView()
+    {
+        if (_viewController == null) return;
+        float h = _hp;
+        if (_hp >= 1 && h <= _hpOneThird) _viewController.ShowView3();
+        else if (_hpOneThird < h && h <= _hpTwoThird) _viewController.ShowView2();
+        else if (h > _hpTwoThird) _viewController.ShowView1();
+    }
+
+    public void PlayParticle()
+    {
+    }
+
+    public void HealHome() => _homeHealthHandler?.Heal(_healAmount);
+}
