@@ -8,7 +8,9 @@ using Timberkeep.Engine;
 /// </summary>
 public class TreeController : Behaviour
 {
+#pragma warning disable IDE1006 // lumberjacks and tests know the tree by these names
     public const string passThroughTreeLayerStr = "PassThroughTreeLayer";
+#pragma warning restore IDE1006
 
     internal FloatRange _recreateTimeRange = new(10f, 20f);
     internal float _recreateTime;
@@ -27,7 +29,9 @@ public class TreeController : Behaviour
         CreateWoods();
     }
 
+#pragma warning disable IDE1006
     public bool isWoodAvailable() => _woods.Count > 0;
+#pragma warning restore IDE1006
 
     /// <summary>One chop; accepted at any time, an empty tree only shakes.</summary>
     public void OnWoodChopped()
