@@ -10,7 +10,7 @@ public static class LongInt
 
     // Parsed powers of ten are the exact nearest doubles; Math.Pow may be one ulp off and turn
     // 1e96 / 10^96 into 0.999..., which would cut the leading digit away.
-    private static readonly double[] PowersOfTen = Enumerable.Range(0, MaxPowerOfTen + 1)
+    private static readonly double[] _powersOfTen = Enumerable.Range(0, MaxPowerOfTen + 1)
         .Select(p => double.Parse("1e" + p.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture))
         .ToArray();
 
@@ -81,7 +81,7 @@ public static class LongInt
     // Values below 0.1 would get zero or fewer digits; they show as the plain "0" like 0.5 does.
     private static int DisplayLength(double value) => Math.Max(1, GetLength(value));
 
-    private static double PowerOfTen(int power) => PowersOfTen[Math.Clamp(power, 0, MaxPowerOfTen)];
+    private static double PowerOfTen(int power) => _powersOfTen[Math.Clamp(power, 0, MaxPowerOfTen)];
 
     private static string[] BuildShortNumbers()
     {

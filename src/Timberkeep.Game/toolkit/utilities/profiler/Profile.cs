@@ -20,9 +20,11 @@ public static class Profile
 
     private const string Rule = "============================";
 
-    // Insertion order matters for the report; a plain Dictionary does not promise it after removals.
-    private static readonly OrderedDictionary<string, ProfilePoint> profiles = new();
-    private static DateTime startTime = DateTime.UtcNow;
+    // The report lists tags in the order they were first started; a plain Dictionary does not promise that.
+    private static readonly OrderedDictionary<string, ProfilePoint> _profiles = new();
+    private static DateTime _runtimeStart = DateTime.UtcNow;
+    // Base of the high-resolution clock. It is retaken whenever the runtime start is over 10 s old,
+    // which after the first 10 s means on every reading: time stays right, only coarser.
     private static DateTime _startTime;
     private static Stopwatch? _stopWatch;
     private static readonly TimeSpan _maxIdle = TimeSpan.FromSeconds(10);
@@ -32,7 +34,7 @@ public static class Profile
     {
         get
         {
-            if (_stopWatch is null || startTime + _maxIdle < DateTime.UtcNow)
+            if (_stopWatch is null || _runtimeStart + _maxIdle < DateTime.UtcNow)
             {
                 _startTime = DateTime.UtcNow;
                 _stopWatch = Stopwatch.StartNew();
@@ -43,38 +45,38 @@ public static class Profile
 
     public static void StartProfile(string tag)
     {
-        profiles.TryGetValue(tag, out var point);
+        _profiles.TryGetValue(tag, out var point);
         point.lastRecorded = UtcNow;
-        profiles[tag] = point;
+        _profiles[tag] = point;
     }
 
     public static void EndProfile(string tag)
     {
-        if (!profiles.TryGetValue(tag, out var point))
+        if (!_profiles.TryGetValue(tag, out var point))
         {
             Log.Error("Can only end profiling for a tag which has already been started (tag was " + tag + ")");
             return;
         }
         point.totalTime += UtcNow - point.lastRecorded;
         point.totalCalls += 1;
-        profiles[tag] = point;
+        _profiles[tag] = point;
     }
 
     public static void Reset()
     {
-        profiles.Clear();
-        startTime = DateTime.UtcNow;
+        _profiles.Clear();
+        _runtimeStart = DateTime.UtcNow;
     }
 
     public static void PrintResults() => Log.Info(BuildReport());
 
     internal static string BuildReport()
     {
-        TimeSpan total = DateTime.UtcNow - startTime;
+        TimeSpan total = DateTime.UtcNow - _runtimeStart;
         var culture = CultureInfo.CurrentCulture;
         var text = new StringBuilder();
         text.Append(Rule).Append("\n\t\t\t\tProfile results:\n").Append(Rule).Append('\n');
-        foreach (var (tag, point) in profiles)
+        foreach (var (tag, point) in _profiles)
         {
             if (point.totalCalls <= 0) continue;
             double seconds = point.totalTime.TotalSeconds;
