@@ -1,0 +1,31 @@
+namespace Timberkeep.Engine;
+
+/// <summary>
+/// Text floating in the world at its object's position, facing the camera. <see cref="FontSize"/> is the
+/// height of a line in world units (or in screen pixels when <see cref="ConstantScreenSize"/>).
+/// </summary>
+public sealed class TextLabel : Behaviour, IText
+{
+    string _text = "";
+
+    public string Text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    public Color Color { get; set; } = Color.White;
+    public float FontSize { get; set; } = 0.5f;
+    public TextAlignment Alignment = TextAlignment.Center;
+
+    /// <summary>Turned to the camera (the only facing drawn today).</summary>
+    public bool Billboard = true;
+
+    public bool ConstantScreenSize;
+
+    /// <summary>A dark edge around the letters for legibility over the scene; alpha 0 turns it off.</summary>
+    public Color OutlineColor = new(0f, 0f, 0f, 0.6f);
+
+    /// <summary>Higher orders draw later.</summary>
+    public int SortingOrder;
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Timberkeep.Engine;
+
+/// <summary>
+/// The root of an interface. Its children are laid out in canvas units: the canvas spans the window
+/// and is scaled so the reference resolution fits, blending width and height matching by
+/// <see cref="MatchWidthOrHeight"/> (0 follows width, 1 height). Later canvases (higher
+/// <see cref="SortingOrder"/>) draw over earlier ones.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    public Vector2 ReferenceResolution = new(1280f, 720f);
+    public float MatchWidthOrHeight = 0.5f;
+    public int SortingOrder;
+
+    /// <summary>Screen pixels per canvas unit (as of the last layout).</summary>
+    public float ScaleFactor { get; internal set; } = 1f;
+
+    /// <summary>The canvas size in canvas units.</summary>
+    public Vector2 Size { get; internal set; } = new(1280f, 720f);
+
+    protected internal override void OnCreate()
+    {
+        SceneObject.Scene?.GetSystem<UILayoutSystem>();
+        SceneObject.Scene?.GetSystem<EventSystem>();
+    }
+
+    /// <summary>The scale for a screen: geometric blend of width and height ratios.</summary>
+    public static float ComputeScale(Vector2 reference, float match, int screenWidth, int screenHeight)
+    {
+        if (reference.X <= 0f || reference.Y <= 0f) return 1f;
+        float logW = MathF.Log2(Math.Max(1, screenWidth) / reference.X);
+        float logH = MathF.Log2(Math.Max(1, screenHeight) / reference.Y);
+        float t = Math.Clamp(match, 0f, 1f);
+        return MathF.Pow(2f, logW + (logH - logW) * t);
+    }
+}

@@ -1,0 +1,99 @@
+namespace Timberkeep.Engine;
+
+/// <summary>
+/// Lays out every canvas after the late updates (and on demand before hit tests): sizes each root
+/// canvas to the screen, places each RectTransform and records the graphics in drawing order.
+/// </summary>
+public sealed class UILayoutSystem : SceneSystem
+{
+    readonly List<Canvas> _canvases = new();
+    readonly List<Graphic> _drawList = new();
+    readonly List<Canvas> _sorted = new();
+    int _laidOutFrame = -1;
+    int _laidOutWidth, _laidOutHeight;
+
+    public override int Order => 1000;
+
+    /// <summary>Visible graphics of all canvases, back to front, as of the last layout.</summary>
+    public IReadOnlyList<Graphic> DrawList => _drawList;
+
+    /// <summary>The root canvases in drawing order, as of the last layout.</summary>
+    public IReadOnlyList<Canvas> Canvases => _sorted;
+
+    public static UILayoutSystem? Current => Scene.Current?.GetSystem<UILayoutSystem>();
+
+    protected internal override void LateUpdate() => Layout();
+
+    /// <summary>Lays out unless already done this frame for this screen size.</summary>
+    public void EnsureLaidOut()
+    {
+        if (_laidOutFrame != Time.FrameCount || _laidOutWidth != Screen.Width || _laidOutHeight != Screen.Height) Layout();
+    }
+
+    public void Layout()
+    {
+        _laidOutFrame = Time.FrameCount;
+        _laidOutWidth = Screen.Width;
+        _laidOutHeight = Screen.Height;
+        _drawList.Clear();
+        _sorted.Clear();
+        foreach (var canvas in Scene.FindAll<Canvas>())
+        {
+            if (canvas.IsActiveAndEnabled && canvas.SceneObject.Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() == null)
+                _sorted.Add(canvas);
+        }
+        // Stable by sorting order: hierarchy order breaks ties.
+        var ordered = _sorted.Select((c, i) => (c, i)).OrderBy(p => p.c.SortingOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+        _sorted.Clear();
+        _sorted.AddRange(ordered);
+        foreach (var canvas in _sorted) LayoutCanvas(canvas);
+    }
+
+    void LayoutCanvas(Canvas canvas)
+    {
+        float scale = Canvas.ComputeScale(canvas.ReferenceResolution, canvas.MatchWidthOrHeight, Screen.Width, Screen.Height);
+        canvas.ScaleFactor = scale;
+        canvas.Size = new System.Numerics.Vector2(Screen.Width / scale, Screen.Height / scale);
+        var t = canvas.Transform;
+        if (t.Position != System.Numerics.Vector3.Zero) t.Position = System.Numerics.Vector3.Zero;
+        if (t.Rotation != System.Numerics.Quaternion.Identity) t.Rotation = System.Numerics.Quaternion.Identity;
+        var wanted = new System.Numerics.Vector3(scale, scale, 1f);
+        if (t.LocalScale != wanted) t.LocalScale = wanted;
+        var rect = new Rect(0f, 0f, canvas.Size.X, canvas.Size.Y);
+        var own = canvas.SceneObject.GetComponent<RectTransform>();
+        if (own != null) own.LocalRect = rect;
+        AddGraphic(canvas.SceneObject);
+        LayoutChildren(t, rect);
+    }
+
+    void LayoutChildren(Transform parent, Rect parentRect)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            var obj = child.SceneObject;
+            if (!obj.ActiveSelf) continue;
+            Rect rect;
+            var rt = obj.GetComponent<RectTransform>();
+            if (rt != null)
+            {
+                rt.Place(parentRect);
+                rect = rt.LocalRect;
+            }
+            else
+            {
+                // A plain grouping object keeps its parent's rectangle around its own origin.
+                var p = child.LocalPosition;
+                rect = parentRect with { X = parentRect.X - p.X, Y = parentRect.Y - p.Y };
+            }
+            AddGraphic(obj);
+            LayoutChildren(child, rect);
+        }
+    }
+
+    void AddGraphic(SceneObject obj)
+    {
+        var graphic = obj.GetComponent<Graphic>();
+        if (graphic != null && graphic.IsActiveAndEnabled) _drawList.Add(graphic);
+    }
+}
