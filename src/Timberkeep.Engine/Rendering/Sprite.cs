@@ -34,27 +34,27 @@ public sealed class Sprite
         return this;
     }
 
-    static readonly Vector2 Mid = new(0.5f, 0.5f);
+    static readonly Vector2 _mid = new(0.5f, 0.5f);
 
     public static Sprite Circle(Color? color = null, int size = 64) =>
-        new Sprite("Circle", size, size).Add(new SpriteShape(ShapeKind.Circle, Mid, Vector2.One, color ?? Color.White));
+        new Sprite("Circle", size, size).Add(new SpriteShape(ShapeKind.Circle, _mid, Vector2.One, color ?? Color.White));
 
     public static Sprite Ring(float thickness = 0.2f, Color? color = null, int size = 64) =>
-        new Sprite("Ring", size, size).Add(new SpriteShape(ShapeKind.Ring, Mid, Vector2.One, color ?? Color.White) { Thickness = thickness });
+        new Sprite("Ring", size, size).Add(new SpriteShape(ShapeKind.Ring, _mid, Vector2.One, color ?? Color.White) { Thickness = thickness });
 
     public static Sprite RoundedRect(float corner = 0.25f, Color? color = null, int width = 64, int height = 64) =>
-        new Sprite("RoundedRect", width, height).Add(new SpriteShape(ShapeKind.RoundedRect, Mid, Vector2.One, color ?? Color.White) { Corner = corner });
+        new Sprite("RoundedRect", width, height).Add(new SpriteShape(ShapeKind.RoundedRect, _mid, Vector2.One, color ?? Color.White) { Corner = corner });
 
     /// <summary>A ring arc; drawn with a fill share it makes a radial bar.</summary>
     public static Sprite Arc(float degrees = 360f, float thickness = 0.25f, Color? color = null, int size = 128) =>
-        new Sprite("Arc", size, size).Add(new SpriteShape(ShapeKind.Arc, Mid, Vector2.One, color ?? Color.White) { Degrees = degrees, Thickness = thickness });
+        new Sprite("Arc", size, size).Add(new SpriteShape(ShapeKind.Arc, _mid, Vector2.One, color ?? Color.White) { Degrees = degrees, Thickness = thickness });
 
     public static Sprite Glow(Color? color = null, int size = 64) =>
-        new Sprite("Glow", size, size).Add(new SpriteShape(ShapeKind.Glow, Mid, Vector2.One, color ?? Color.White));
+        new Sprite("Glow", size, size).Add(new SpriteShape(ShapeKind.Glow, _mid, Vector2.One, color ?? Color.White));
 
     /// <summary>An arrow pointing up (+Y in picture space).</summary>
     public static Sprite Arrow(Color? color = null, int size = 64) =>
-        new Sprite("Arrow", size, size).Add(new SpriteShape(ShapeKind.Polygon, Mid, Vector2.One, color ?? Color.White)
+        new Sprite("Arrow", size, size).Add(new SpriteShape(ShapeKind.Polygon, _mid, Vector2.One, color ?? Color.White)
         {
             Points = [new(0.5f, 0.95f), new(0.9f, 0.5f), new(0.65f, 0.5f), new(0.65f, 0.05f), new(0.35f, 0.05f), new(0.35f, 0.5f), new(0.1f, 0.5f)],
         });
@@ -73,14 +73,14 @@ public sealed class Sprite
     public static Sprite Splash(int seed = 1, Color? color = null, int size = 64)
     {
         var c = color ?? Color.White;
-        var sprite = new Sprite("Splash", size, size).Add(new SpriteShape(ShapeKind.Circle, Mid, new(0.62f, 0.62f), c));
+        var sprite = new Sprite("Splash", size, size).Add(new SpriteShape(ShapeKind.Circle, _mid, new(0.62f, 0.62f), c));
         var random = new Random(seed);
         for (int i = 0; i < 7; i++)
         {
             float angle = i / 7f * MathF.Tau + (float)random.NextDouble() * 0.5f;
             float distance = 0.28f + (float)random.NextDouble() * 0.14f;
             float radius = 0.06f + (float)random.NextDouble() * 0.08f;
-            var centre = Mid + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * distance;
+            var centre = _mid + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * distance;
             sprite.Add(new SpriteShape(ShapeKind.Circle, centre, new(radius * 2f, radius * 2f), c));
         }
         return sprite;

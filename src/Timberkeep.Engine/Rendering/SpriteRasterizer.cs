@@ -45,10 +45,10 @@ internal static class SpriteRasterizer
         switch (s.Kind)
         {
             case ShapeKind.Glow:
-            {
-                float t = 1f - Math.Clamp(local.Length() / radius, 0f, 1f);
-                return t * t;
-            }
+                {
+                    float t = 1f - Math.Clamp(local.Length() / radius, 0f, 1f);
+                    return t * t;
+                }
             case ShapeKind.Circle:
                 return FromDistance(local.Length() - radius, edge);
             case ShapeKind.Ring:
@@ -58,13 +58,13 @@ internal static class SpriteRasterizer
             case ShapeKind.Pie:
                 return FromDistance(MathF.Max(local.Length() - radius, AngleDistance(local, s.Degrees)), edge);
             case ShapeKind.RoundedRect:
-            {
-                var half = s.Size * 0.5f;
-                float r = Math.Clamp(s.Corner, 0f, 0.5f) * Math.Min(s.Size.X, s.Size.Y);
-                var q = Vector2.Abs(local) - half + new Vector2(r);
-                float d = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
-                return FromDistance(d, edge);
-            }
+                {
+                    var half = s.Size * 0.5f;
+                    float r = Math.Clamp(s.Corner, 0f, 0.5f) * Math.Min(s.Size.X, s.Size.Y);
+                    var q = Vector2.Abs(local) - half + new Vector2(r);
+                    float d = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
+                    return FromDistance(d, edge);
+                }
             case ShapeKind.Polygon:
                 return FromDistance(PolygonDistance(p, s.Points), edge);
             default:

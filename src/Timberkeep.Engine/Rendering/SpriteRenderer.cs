@@ -30,7 +30,7 @@ public sealed class SpriteRenderer : Renderer
 
     public bool FlipX;
 
-    static readonly int Arc2 = Material.PropertyToId("_Arc2");
+    static readonly int _arc2 = Material.PropertyToId("_Arc2");
 
     /// <summary>
     /// The share actually drawn: <see cref="FillAmount"/>, cut further by the material's "_Arc2"
@@ -41,7 +41,7 @@ public sealed class SpriteRenderer : Renderer
         get
         {
             float fill = Math.Clamp(FillAmount, 0f, 1f);
-            if (SharedMaterial.TryGetFloat(Arc2, out float arc)) fill = Math.Min(fill, 1f - Math.Clamp(arc, 0f, 360f) / 360f);
+            if (SharedMaterial.TryGetFloat(_arc2, out float arc)) fill = Math.Min(fill, 1f - Math.Clamp(arc, 0f, 360f) / 360f);
             return fill;
         }
     }
