@@ -14,15 +14,15 @@ public class PerlinTests
     {
         float min = 1f, max = 0f;
         for (int i = 0; i < 200; i++)
-        for (int j = 0; j < 200; j++)
-        {
-            float x = i * 0.137f - 13f, y = j * 0.151f - 7f;
-            float value = Perlin.Noise(x, y);
-            Assert.InRange(value, 0f, 1f);
-            Assert.True(MathF.Abs(Perlin.Noise(x + 0.001f, y) - value) < 0.01f);
-            min = MathF.Min(min, value);
-            max = MathF.Max(max, value);
-        }
+            for (int j = 0; j < 200; j++)
+            {
+                float x = i * 0.137f - 13f, y = j * 0.151f - 7f;
+                float value = Perlin.Noise(x, y);
+                Assert.InRange(value, 0f, 1f);
+                Assert.True(MathF.Abs(Perlin.Noise(x + 0.001f, y) - value) < 0.01f);
+                min = MathF.Min(min, value);
+                max = MathF.Max(max, value);
+            }
         Assert.True(min < 0.2f && max > 0.8f, $"{min}..{max}");
     }
 
