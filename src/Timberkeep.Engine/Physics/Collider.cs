@@ -1,10 +1,86 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 
 namespace Timberkeep.Engine;
 
-/// <summary>Base of the collider shapes. A trigger reports contacts instead of pushing.</summary>
+/// <summary>
+/// Base of the collider shapes. A collider belongs to the nearest rigid body on its object or above
+/// it; without one it is static. A trigger reports contacts instead of pushing. It takes part in
+/// physics while it is enabled on an active object.
+/// </summary>
 public abstract class Collider : Behaviour
 {
-    public bool IsTrigger;
-    public Vector3 Center;
+    bool _isTrigger;
+    Vector3 _center;
+
+    // Live registration with the scene's physics world; none of it survives a copy.
+    [NotCopied] internal int Id;
+    [NotCopied] internal PhysicsWorld? World;
+    [NotCopied] internal RigidBody? Owner;
+    [NotCopied] internal ColliderShape? Shape;
+    [NotCopied] internal Jitter2.Dynamics.RigidBody? StaticBody;
+    [NotCopied] internal int ListIndex = -1;
+    [NotCopied] internal int SyncedVersion;
+    [NotCopied] internal Vector3 ShapeScale;
+    [NotCopied] internal Vector3 ShapeOffset;
+    [NotCopied] internal Quaternion ShapeRotation = Quaternion.Identity;
+    [NotCopied] internal HashSet<Collider>? IgnoredColliders;
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            World?.RebuildShape(this);
+        }
+    }
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            if (_center == value) return;
+            _center = value;
+            World?.RebuildShape(this);
+        }
+    }
+
+    /// <summary>The rigid body this collider moves with, or null for a static collider.</summary>
+    public RigidBody? AttachedRigidBody => Id != 0 ? Owner : GetComponentInParent<RigidBody>();
+
+    /// <summary>True while the collider takes part in the physics world.</summary>
+    public bool IsRegistered => Id != 0;
+
+    /// <summary>World-space bounding box; a point at the centre while the collider is not in the world.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (Shape == null) return new Bounds(Transform.TransformPoint(_center), Vector3.Zero);
+            var box = Shape.WorldBoundingBox;
+            return Bounds.FromMinMax(box.Min, box.Max);
+        }
+    }
+
+    /// <summary>The point on (or in) the collider nearest to <paramref name="point"/>; the point itself when inside.</summary>
+    public Vector3 ClosestPoint(Vector3 point) => World != null && Shape != null ? World.ClosestPoint(this, point) : Transform.TransformPoint(_center);
+
+    /// <summary>The Jitter shape in the collider's own frame, sizes already multiplied by the object's scale.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale);
+
+    /// <summary>Shape parameters changed: rebuild when in the world.</summary>
+    protected void ShapeChanged() => World?.RebuildShape(this);
+
+    protected internal sealed override void OnEnabled() => SceneObject.Scene?.GetSystem<PhysicsWorld>().Register(this);
+
+    protected internal sealed override void OnDisabled() => World?.Unregister(this);
+
+    protected internal sealed override void OnTransformParentChanged()
+    {
+        if (World != null) World.Reattach(this);
+    }
 }

@@ -1,0 +1,205 @@
+using System.Numerics;
+using Timberkeep.Engine;
+using static Timberkeep.Engine.Tests.PhysicsFixture;
+
+namespace Timberkeep.Engine.Tests;
+
+public class TriggerContactTests
+{
+    [Fact]
+    public void KinematicMoverCrossingStaticTriggerEntersOnceStaysEveryStepAndExitsOnce()
+    {
+        var (scene, loop, _) = Create();
+        var zone = Box(scene, "zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var zoneLog = zone.AddComponent<ContactLog>();
+        var mover = Sphere(scene, "mover", new Vector3(-3, 0, 0));
+        mover.Body(kinematic: true);
+        var moverLog = mover.AddComponent<ContactLog>();
+        loop.Start();
+
+        // 0.1 per step from x=-3 to x=+3: touching while |x| <= 1.5 (box half 1 + radius 0.5).
+        var inside = new List<bool>();
+        for (int i = 1; i <= 60; i++)
+        {
+            mover.Transform.Position = new Vector3(-3 + 0.1f * i, 0, 0);
+            loop.Step(Step);
+            inside.Add(MathF.Abs(-3 + 0.1f * i) < 1.5f - 1e-3f);
+        }
+
+        int insideSteps = inside.Count(x => x);
+        Assert.Equal(1, zoneLog.Count("enter"));
+        Assert.Equal(1, zoneLog.Count("exit"));
+        Assert.InRange(zoneLog.Count("stay"), insideSteps - 2, insideSteps + 1);
+        Assert.Equal("enter:mover", zoneLog.Lines[0]);
+        Assert.Equal("exit:mover", zoneLog.Lines[^1]);
+        Assert.All(zoneLog.Lines.Skip(1).SkipLast(1), l => Assert.Equal("stay:mover", l));
+        Assert.Equal(zoneLog.Lines.Select(l => l.Replace("mover", "zone")), moverLog.Lines);
+    }
+
+    [Fact]
+    public void DynamicBodyFallingThroughTriggerReportsEnterThenExitAndIsNotPushed()
+    {
+        var (scene, loop, _) = Create();
+        var zone = Box(scene, "zone", Vector3.Zero, new Vector3(4, 1, 4), trigger: true);
+        var log = zone.AddComponent<ContactLog>();
+        var ball = Sphere(scene, "ball", new Vector3(0, 2, 0), 0.25f);
+        ball.Body();
+        loop.Start();
+
+        loop.Steps(50); // 1 s: falls ~4.9 m, through the zone
+        Assert.Equal(1, log.Count("enter"));
+        Assert.Equal(1, log.Count("exit"));
+        Assert.True(ball.Transform.Position.Y < -2f, $"ball stopped at {ball.Transform.Position}");
+    }
+
+    public enum Side { Static, Kinematic, Dynamic }
+
+    [Theory]
+    // trigger side, other side, other is trigger too, layers meet, expected contact
+    [InlineData(Side.Static, Side.Kinematic, false, true, true)]
+    [InlineData(Side.Static, Side.Dynamic, false, true, true)]
+    [InlineData(Side.Kinematic, Side.Static, false, true, true)]
+    [InlineData(Side.Kinematic, Side.Kinematic, true, true, true)]
+    [InlineData(Side.Dynamic, Side.Static, false, true, true)]
+    [InlineData(Side.Static, Side.Static, false, true, false)]  // no rigid body on either side
+    [InlineData(Side.Static, Side.Static, true, true, false)]
+    [InlineData(Side.Static, Side.Kinematic, false, false, false)] // layers that do not meet
+    public void PairKindsDecideWhetherAContactHappens(Side triggerSide, Side otherSide, bool otherIsTrigger, bool layersMeet, bool expected)
+    {
+        var (scene, loop, _) = Create();
+        var zone = Box(scene, "zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var other = Box(scene, "other", new Vector3(0.5f, 0, 0), trigger: otherIsTrigger);
+        foreach (var (obj, side) in new[] { (zone, triggerSide), (other, otherSide) })
+            if (side != Side.Static) obj.Body(kinematic: side == Side.Kinematic, gravity: false);
+        other.Layer = 9;
+        if (!layersMeet) Physics.IgnoreLayerCollision(0, 9);
+        var log = zone.AddComponent<ContactLog>();
+        try
+        {
+            loop.Start();
+            loop.Steps(3);
+            Assert.Equal(expected ? new[] { "enter:other", "stay:other", "stay:other" } : Array.Empty<string>(), log.Lines);
+        }
+        finally
+        {
+            Physics.ResetLayerCollisions();
+        }
+    }
+
+    [Fact]
+    public void SleepingBodiesKeepTheirContacts()
+    {
+        var (scene, loop, world) = Create();
+        Box(scene, "ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var zone = Box(scene, "zone", new Vector3(0, 0.5f, 0), new Vector3(3, 1, 3), trigger: true);
+        var log = zone.AddComponent<ContactLog>();
+        var crate = Box(scene, "crate", new Vector3(0, 0.6f, 0));
+        var rb = crate.Body();
+        loop.Start();
+
+        loop.Steps(250); // 5 s: comes to rest and falls asleep
+        Assert.True(rb.IsSleeping);
+        Assert.Equal(1, log.Count("enter"));
+        Assert.Equal(0, log.Count("exit"));
+        int stays = log.Count("stay");
+        loop.Steps(10);
+        Assert.Equal(stays + 10, log.Count("stay"));
+        Assert.Equal(0, log.Count("exit"));
+    }
+
+    [Fact]
+    public void DisablingEndsContactsWithoutExitAndEnablingEntersAgain()
+    {
+        var (scene, loop, _) = Create();
+        var zone = Box(scene, "zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var log = zone.AddComponent<ContactLog>();
+        var mover = Sphere(scene, "mover", Vector3.Zero);
+        mover.Body(kinematic: true);
+        var collider = mover.GetComponent<SphereCollider>()!;
+        loop.Start();
+        loop.Steps(2);
+        Assert.Equal(new[] { "enter:mover", "stay:mover" }, log.Lines);
+
+        log.Lines.Clear();
+        collider.Enabled = false;
+        loop.Steps(3);
+        Assert.Empty(log.Lines);
+
+        collider.Enabled = true;
+        loop.Steps(1);
+        Assert.Equal(new[] { "enter:mover" }, log.Lines);
+
+        log.Lines.Clear();
+        mover.SetActive(false);
+        loop.Steps(2);
+        mover.SetActive(true);
+        loop.Steps(1);
+        Assert.Equal(new[] { "enter:mover" }, log.Lines);
+    }
+
+    /// <summary>Destroys its own object on entering a trigger, the way a projectile does.</summary>
+    public sealed class DestroyOnEnter : Behaviour
+    {
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            GetComponent<Collider>()!.Enabled = false;
+            SceneObject.Destroy(SceneObject);
+        }
+    }
+
+    [Fact]
+    public void DestroyingDuringAContactEndsItWithoutExit()
+    {
+        var (scene, loop, world) = Create();
+        var zone = Box(scene, "zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var log = zone.AddComponent<ContactLog>();
+        var shot = Sphere(scene, "shot", Vector3.Zero, 0.1f, trigger: true);
+        shot.Body(kinematic: true);
+        shot.AddComponent<DestroyOnEnter>();
+        var other = Sphere(scene, "other", Vector3.Zero, 0.1f);
+        other.Body(kinematic: true);
+        loop.Start();
+        loop.Steps(3);
+
+        Assert.True(shot.IsDestroyed);
+        Assert.Equal(new[] { "enter:other", "stay:other", "stay:other" }, log.Lines.Where(l => l.EndsWith("other")));
+        Assert.DoesNotContain("exit:shot", log.Lines);
+        Assert.Equal(2, world.ColliderCount);
+    }
+
+    [Fact]
+    public void ContactsReachDisabledComponentsAndTheRigidBodysObject()
+    {
+        var (scene, loop, _) = Create();
+        Box(scene, "zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var unit = scene.CreateObject("unit");
+        unit.Body(kinematic: true);
+        var unitLog = unit.AddComponent<ContactLog>();
+        unitLog.Enabled = false;
+        var part = Sphere(scene, "part", Vector3.Zero);
+        part.Transform.SetParent(unit.Transform);
+        var partLog = part.AddComponent<ContactLog>();
+        loop.Start();
+        loop.Steps(1);
+
+        Assert.Equal(new[] { "enter:zone" }, unitLog.Lines);
+        Assert.Equal(new[] { "enter:zone" }, partLog.Lines);
+        Assert.Same(unit.GetComponent<RigidBody>(), part.GetComponent<SphereCollider>()!.AttachedRigidBody);
+    }
+
+    [Fact]
+    public void IgnoredColliderPairNeverTouches()
+    {
+        var (scene, loop, _) = Create();
+        var zone = Box(scene, "zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var log = zone.AddComponent<ContactLog>();
+        var a = Sphere(scene, "a", Vector3.Zero);
+        a.Body(kinematic: true);
+        var b = Sphere(scene, "b", Vector3.Zero);
+        b.Body(kinematic: true);
+        Physics.IgnoreCollision(zone.GetComponent<BoxCollider>()!, a.GetComponent<SphereCollider>()!);
+        loop.Start();
+        loop.Steps(1);
+        Assert.Equal(new[] { "enter:b" }, log.Lines);
+    }
+}
