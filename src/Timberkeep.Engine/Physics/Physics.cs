@@ -11,7 +11,7 @@ public static class Physics
     public const int AllLayers = ~0;
 
     // Bit b of entry a says whether layer a meets layer b.
-    static readonly int[] LayerMatrix = CreateMatrix();
+    static readonly int[] _layerMatrix = CreateMatrix();
 
     /// <summary>Whether queries report triggers when they are asked to use the global setting.</summary>
     public static bool QueriesHitTriggers { get; set; } = true;
@@ -38,13 +38,13 @@ public static class Physics
         CheckLayer(layerB);
         if (ignore)
         {
-            LayerMatrix[layerA] &= ~(1 << layerB);
-            LayerMatrix[layerB] &= ~(1 << layerA);
+            _layerMatrix[layerA] &= ~(1 << layerB);
+            _layerMatrix[layerB] &= ~(1 << layerA);
         }
         else
         {
-            LayerMatrix[layerA] |= 1 << layerB;
-            LayerMatrix[layerB] |= 1 << layerA;
+            _layerMatrix[layerA] |= 1 << layerB;
+            _layerMatrix[layerB] |= 1 << layerA;
         }
     }
 
@@ -52,11 +52,11 @@ public static class Physics
     {
         CheckLayer(layerA);
         CheckLayer(layerB);
-        return (LayerMatrix[layerA] & (1 << layerB)) == 0;
+        return (_layerMatrix[layerA] & (1 << layerB)) == 0;
     }
 
     /// <summary>Lets every layer meet every other again.</summary>
-    public static void ResetLayerCollisions() => Array.Fill(LayerMatrix, ~0);
+    public static void ResetLayerCollisions() => Array.Fill(_layerMatrix, ~0);
 
     /// <summary>Makes two colliders pass through each other (and never touch as triggers), or undoes it.</summary>
     public static void IgnoreCollision(Collider a, Collider b, bool ignore = true)
@@ -82,7 +82,7 @@ public static class Physics
     internal static bool CanCollide(Collider a, Collider b)
     {
         int la = a.SceneObject.Layer, lb = b.SceneObject.Layer;
-        if ((uint)la < 32 && (uint)lb < 32 && (LayerMatrix[la] & (1 << lb)) == 0) return false;
+        if ((uint)la < 32 && (uint)lb < 32 && (_layerMatrix[la] & (1 << lb)) == 0) return false;
         return a.IgnoredColliders == null || !a.IgnoredColliders.Contains(b);
     }
 
