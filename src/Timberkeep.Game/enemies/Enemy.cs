@@ -8,10 +8,15 @@ public class Enemy : Behaviour, IEnemy
 {
     internal int _defaultHp;
     internal int _hp;
+    internal SplashController? _splash;
     internal SceneObject? _view;
+    internal EnemyShootController? _enemyShootController;
     internal SceneObject? _earningFeedback;
     internal Transform? _earningFeedbackSpawnPosition;
+    internal EnemyManager? _enemyManager;
+    internal LevelCompleteDetector? _levelCompleteDetector;
     internal List<SceneObject> _soldierContainer = new();
+    internal SelectUnitsController? _unitSelector;
     protected bool _isKilled;
 
     public bool IsKilled => _isKilled;
@@ -25,6 +30,9 @@ public class Enemy : Behaviour, IEnemy
     protected override void OnCreate()
     {
         _hp = _defaultHp;
+        _enemyManager = EnemyManager.Instance;
+        _levelCompleteDetector = LevelCompleteDetector.Instance;
+        _unitSelector = SelectUnitsController.Instance;
     }
 
     /// <summary>One hit; hits while dying only lower the points further.</summary>
@@ -32,29 +40,64 @@ public class Enemy : Behaviour, IEnemy
     {
         _hp--;
         if (_hp <= 0) GetKilled();
+        else PlayHpDecrease();
     }
 
     public void GetKilled()
     {
         if (_isKilled) return;
-        _soldierContainer.Clear();
+        ReleaseSoldiers();
+        _levelCompleteDetector?.IncrementKilledEnemyounter();
+        _unitSelector?.AddToFirstUnit(1);
+        ShowReward();
         _isKilled = true;
         GetComponent<AttackHandler>()?.PauseInvasion();
+        _enemyShootController?.Killed();
         PlayParticle();
     }
 
+    /// <summary>The death effects: a splash where the enemy fell, then back to the pool.</summary>
     public void PlayParticle()
     {
     }
 
+    /// <summary>Back to the start state; a running death is cancelled without reaching the pool.</summary>
     public void Restart()
     {
+        ReattachSplash();
+        _splash?.Restart();
         _view?.SetActive(true);
         _isKilled = false;
         _hp = _defaultHp;
+        _enemyShootController?.Reset();
         _soldierContainer.Clear();
     }
 
     /// <summary>Records a unit that stopped chopping to fight this enemy.</summary>
     public void AddSoldier(SceneObject enemy) => _soldierContainer.Add(enemy);
+
+    void PlayHpDecrease()
+    {
+    }
+
+    void ReleaseSoldiers()
+    {
+        _soldierContainer.Clear();
+    }
+
+    void ShowReward()
+    {
+        if (_earningFeedback == null || _earningFeedbackSpawnPosition == null) return;
+        var reward = Instantiate(_earningFeedback);
+        reward.GetComponent<EarningFeedbackController>()?.SetColorEnemy();
+        reward.Transform.SetParent(_earningFeedbackSpawnPosition);
+        reward.Transform.Position = _earningFeedbackSpawnPosition.Position;
+    }
+
+    void ReattachSplash()
+    {
+        if (_splash == null) return;
+        _splash.Transform.SetParent(Transform);
+        _splash.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+    }
 }

@@ -15,6 +15,7 @@ public class EnemyManager : Singleton<EnemyManager>
     internal int _maxCountOfEnemiesToGoForInvasionAtOnce = 4;
     internal int _maxEnemyCountOnInvasion = 10;
     internal float _radius = 8f;
+    internal GameManager? _gameManager;
     internal List<SceneObject> _enemyContainer = new();
     internal List<SpawnArea> _enemySpawnAreaContainer = new();
     internal List<Transform> _invasionPositionContainer = new();
@@ -29,6 +30,7 @@ public class EnemyManager : Singleton<EnemyManager>
         base.OnCreate();
         _enemyCountOnInvasion = 0;
         _elapsedTime = _enemySpawnTime + 0.1f;
+        _gameManager = GameManager.Instance;
         InitEnemyContainer();
         InitSpawnPositionContainer();
         InitInvasionPositionContainer();
@@ -68,7 +70,7 @@ public class EnemyManager : Singleton<EnemyManager>
 
     protected override void OnUpdate()
     {
-        if (!GameStarted) return;
+        if (_gameManager == null || !_gameManager.IsGameStarted) return;
         if (_elapsedTime > _enemySpawnTime)
         {
             SendBatch();
@@ -76,8 +78,6 @@ public class EnemyManager : Singleton<EnemyManager>
         }
         _elapsedTime += Time.DeltaTime;
     }
-
-    bool GameStarted => true;
 
     void SendBatch()
     {

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Timberkeep.Engine;
+
+/// <summary>
+/// An enemy's shooting: whatever soldier, intact fence or home is inside the range volume gets one
+/// projectile when the enemy is loaded; then it reloads.
+/// </summary>
+public class EnemyShootController : Behaviour
+{
+    public const string SoldierTag = "Soldier";
+    public const string FenceTag = "Fence";
+    public const string HomeTag = "Home";
+
+    public float reloadTime = 1f;
+    internal EnemyProjectileController? _projectile;
+    internal HumanoidAnimationController? _animationController;
+    internal float _elapsedTime;
+    internal bool _hasShot;
+    internal bool _canShot;
+
+    protected override void OnCreate() => _canShot = true;
+
+    public void Killed() => _canShot = false;
+
+    public void Reset() => _canShot = true;
+
+    // Reports keep coming while the component is disabled; it holds fire then.
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (!Enabled || !_canShot || _hasShot) return;
+        if (other.CompareTag(SoldierTag))
+        {
+            ShootProjectile(other.Transform.Position);
+        }
+        else if (other.CompareTag(FenceTag))
+        {
+            var piece = other.Transform.Parent?.SceneObject;
+            if (piece != null && piece.GetComponent<WoodObjectTag>() != null && piece.TryGetComponent(out WoodController wood)
+                && wood.IsFence() && !wood.IsKilled())
+                ShootProjectile(other.Transform.Position);
+        }
+        else if (other.CompareTag(HomeTag))
+        {
+            ShootProjectile(other.Transform.Position);
+        }
+    }
+
+    /// <summary>Fires one projectile towards a world position, flying horizontally.</summary>
+    public void ShootProjectile(Vector3 toDirection)
+    {
+        _animationController?.PlayShoot();
+        if (_projectile != null)
+        {
+            var shot = Instantiate(_projectile);
+            shot.Transform.Position = Transform.Position + Vector3.UnitY;
+            var d = toDirection - Transform.Position;
+            d.Y = 0f;
+            float length = d.Length();
+            d = length > 0f ? d / length : Vector3.Zero;
+            if (d != Vector3.Zero) Transform.Rotation = LookAlong(d);
+            shot.Direction = d;
+            Destroy(shot.SceneObject, 1.5f);
+        }
+        _hasShot = true;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!_canShot || !_hasShot) return;
+        _elapsedTime += Time.DeltaTime;
+        if (_elapsedTime > reloadTime)
+        {
+            _hasShot = false;
+            _elapsedTime = 0f;
+        }
+    }
+
+    static Quaternion LookAlong(Vector3 d) => Quaternion.CreateFromYawPitchRoll(MathF.Atan2(d.X, d.Z), 0f, 0f);
+}
