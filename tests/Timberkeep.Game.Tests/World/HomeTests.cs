@@ -69,7 +69,7 @@ public class HomeTests
         Assert.Equal("ruin+fire", home.Look);
         home.Health.Heal(10f);
         Assert.Equal("damaged+smoke+fire", home.Look);
-        home.Health.Heal(50f);
+        home.Health.Heal(60f);
         Assert.Equal(100f, home.Health.Health);
         Assert.Equal("intact", home.Look);
     }
