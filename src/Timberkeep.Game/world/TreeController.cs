@@ -22,10 +22,12 @@ public class TreeController : Behaviour
     internal int _woodCount;
     internal SceneObject? _earningFeedback;
     internal Transform? _earningFeedbackSpawnPosition;
+    internal SelectUnitsController? _unitSelector;
     internal float _elapsedTime;
 
     protected override void OnCreate()
     {
+        _unitSelector = SelectUnitsController.Instance;
         CreateWoods();
     }
 
@@ -45,6 +47,7 @@ public class TreeController : Behaviour
                 Destroy(piece, 0.2f);
                 _woods.RemoveAt(0);
                 _woodCount--;
+                _unitSelector?.AddToSecondUnit(1);
                 ShowEarning();
             }
         }
@@ -55,8 +58,7 @@ public class TreeController : Behaviour
     {
         _recreateTime = _recreateTimeRange.RandomValueInRange;
         _woodCount = (int)_woodCountRange.RandomValueInRange;
-        int layer = Layers.NameToLayer(passThroughTreeLayerStr);
-        if (layer < 0) layer = Layers.Define(passThroughTreeLayerStr);
+        int layer = Layers.Define(passThroughTreeLayerStr);
         for (int i = 0; i < _woodCount; i++)
         {
             if (_woodTemplate == null) break;
