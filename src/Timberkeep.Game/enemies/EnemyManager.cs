@@ -109,7 +109,7 @@ public class EnemyManager : Singleton<EnemyManager>
         }
         var area = _enemySpawnAreaContainer[Rng.Range(0, _enemySpawnAreaContainer.Count)];
         float distance = Rng.Range(0.1f, 10f);
-        return area.positionA + Unit(area.positionB - area.positionA) * distance;
+        return area.positionA + (area.positionB - area.positionA).Normalized() * distance;
     }
 
     /// <summary>The end of a march from <paramref name="spawnPosition"/>: short of an invasion position by the radius.</summary>
@@ -117,7 +117,7 @@ public class EnemyManager : Singleton<EnemyManager>
     {
         if (_invasionPositionContainer.Count == 0) return spawnPosition;
         var target = _invasionPositionContainer[Rng.Range(0, _invasionPositionContainer.Count)].Position;
-        return target + Unit(spawnPosition - target) * _radius;
+        return target + (spawnPosition - target).Normalized() * _radius;
     }
 
     /// <summary>Takes a dead enemy back to the end of the pool.</summary>
@@ -164,11 +164,5 @@ public class EnemyManager : Singleton<EnemyManager>
             Log.Warning("EnemyManager has no spawn lines or no invasion positions; no enemies are sent.");
         }
         return false;
-    }
-
-    static Vector3 Unit(Vector3 v)
-    {
-        float length = v.Length();
-        return length > 0f ? v / length : Vector3.Zero;
     }
 }

@@ -55,9 +55,8 @@ public class EnemyShootController : Behaviour
             shot.Transform.Position = Transform.Position + Vector3.UnitY;
             var d = toDirection - Transform.Position;
             d.Y = 0f;
-            float length = d.Length();
-            d = length > 0f ? d / length : Vector3.Zero;
-            if (d != Vector3.Zero) Transform.Rotation = LookAlong(d);
+            d = d.Normalized();
+            if (d != Vector3.Zero) Transform.Rotation = Rotations.LookRotation(d, Vector3.UnitY);
             shot.Direction = d;
             Destroy(shot.SceneObject, 1.5f);
         }
@@ -74,6 +73,4 @@ public class EnemyShootController : Behaviour
             _elapsedTime = 0f;
         }
     }
-
-    static Quaternion LookAlong(Vector3 d) => Quaternion.CreateFromYawPitchRoll(MathF.Atan2(d.X, d.Z), 0f, 0f);
 }

@@ -54,5 +54,5 @@ public class ShakeableTransform : Behaviour
         trauma = Math.Clamp(trauma - recoverySpeed * Time.DeltaTime, 0f, 1f);
     }
 
-    static float Channel(float x, float y) => 0f;
+    static float Channel(float x, float y) => 2f * Perlin.Noise(x, y) - 1f;
 }
