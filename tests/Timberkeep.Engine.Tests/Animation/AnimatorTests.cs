@@ -15,11 +15,11 @@ public class AnimatorTests
         public void Say(string word) => Words.Add(word);
     }
 
-    static readonly AnimationClip Idle = new AnimationClip("Idle", 1f, loop: true)
+    static readonly AnimationClip _idle = new AnimationClip("Idle", 1f, loop: true)
         .KeyPosition("Arm", (0f, Vector3.Zero), (1f, Vector3.Zero));
-    static readonly AnimationClip Run = new AnimationClip("Run", 0.5f, loop: true)
+    static readonly AnimationClip _run = new AnimationClip("Run", 0.5f, loop: true)
         .KeyRotation("Arm", (0f, new Vector3(-30, 0, 0)), (0.25f, new Vector3(30, 0, 0)), (0.5f, new Vector3(-30, 0, 0)));
-    static readonly AnimationClip Chop = new AnimationClip("Chop", 0.4f)
+    static readonly AnimationClip _chop = new AnimationClip("Chop", 0.4f)
         .KeyPosition("Arm", (0f, Vector3.Zero), (0.2f, new Vector3(0, 1, 0)), (0.4f, Vector3.Zero))
         .AddEvent(0.2f, "AxeHit")
         .AddEvent(0.3f, "Say", "thud")
@@ -28,11 +28,11 @@ public class AnimatorTests
     static AnimatorController Humanoid()
     {
         var c = new AnimatorController("Humanoid");
-        var idle = c.AddState("Idle", Idle);
-        var run = c.AddState("Run", Run);
+        var idle = c.AddState("Idle", _idle);
+        var run = c.AddState("Run", _run);
         idle.AddTransition(run).WhenGreater("Speed", 0.1f);
         run.AddTransition(idle).WhenLess("Speed", 0.1f);
-        c.AddAction("Chop", Chop, "AxeHit");
+        c.AddAction("Chop", _chop, "AxeHit");
         c.AddState("Dancing", new AnimationClip("Dance", 1f, loop: true));
         return c;
     }
