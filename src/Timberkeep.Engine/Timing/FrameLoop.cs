@@ -25,7 +25,7 @@ public sealed class FrameLoop
     /// <summary>Drawing, supplied by a windowed backend; headless runs leave it empty.</summary>
     public Action<Scene>? Draw { get; set; }
 
-    /// <summary>Called at the start of every frame, after the clock and before anything else.</summary>
+    /// <summary>Called at the start of every frame, after the clock and input, before anything else.</summary>
     public Action? BeginFrame { get; set; }
 
     public void Start()
@@ -40,6 +40,7 @@ public sealed class FrameLoop
         if (!Scene.IsStarted) Start();
         Scene.Current = Scene;
         Time.BeginFrame(rawDeltaSeconds);
+        Input.Update();
         BeginFrame?.Invoke();
 
         RunFixedSteps();
@@ -54,6 +55,8 @@ public sealed class FrameLoop
         Draw?.Invoke(Scene);
         Scene.Destroyer.EndOfFrame();
         for (int i = 0; i < systems.Count; i++) systems[i].EndOfFrame();
+        // Changes reach the disk about a second after they are made, so a crash loses little.
+        if (Prefs.Store is FileStore file) file.Tick(Time.UnscaledTime);
     }
 
     void RunFixedSteps()

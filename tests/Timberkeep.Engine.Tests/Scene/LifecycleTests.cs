@@ -185,3 +185,37 @@ public class LifecycleTests
         protected internal override void OnPhysicsStep() => PhysicsDelta = Time.DeltaTime;
     }
 }
+
+public class FrameInputTests
+{
+    sealed class PressCounter : Behaviour
+    {
+        public int Downs, HeldFrames;
+        protected internal override void OnUpdate()
+        {
+            if (Input.GetPointerDown()) Downs++;
+            if (Input.GetPointer()) HeldFrames++;
+        }
+    }
+
+    [Fact]
+    public void TheLoopReadsInputOncePerFrameBeforeUpdates()
+    {
+        var (scene, loop) = TestScene.Create();
+        var script = new ScriptedInput();
+        script.PressAt(3, new System.Numerics.Vector2(10, 10));
+        script.ReleaseAt(6);
+        Input.Source = script;
+        var counter = scene.CreateObject("c").AddComponent<PressCounter>();
+        try
+        {
+            loop.Run(10);
+        }
+        finally
+        {
+            Input.Source = null!;
+        }
+        Assert.Equal(1, counter.Downs);
+        Assert.Equal(3, counter.HeldFrames);
+    }
+}
