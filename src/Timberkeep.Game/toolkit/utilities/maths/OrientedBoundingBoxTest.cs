@@ -1,0 +1,27 @@
+using System.Numerics;
+using Timberkeep.Engine;
+
+/// <summary>Development check: marks the target blue inside the box, red outside, and the box's closest point yellow.</summary>
+public class OrientedBoundingBoxTest : Behaviour
+{
+    private static readonly Vector4 _red = new(1f, 0f, 0f, 1f);
+    private static readonly Vector4 _yellow = new(1f, 0.92f, 0.016f, 1f);
+
+    public OrientedBoundingBoxBehavior? _obbBehavior;
+    public Transform? _target;
+    public OrientedBoundingBox _obb;
+
+    /// <summary>Whether the target is inside the box, as last checked.</summary>
+    public bool TargetInside { get; private set; }
+
+    protected override void OnUpdate()
+    {
+        if (_obbBehavior is null || _target is null) return;
+        _obb = _obbBehavior.GetOBB();
+        var point = _target.Position;
+        TargetInside = _obb.Contains(point);
+        if (!DebugDraw.Enabled) return;
+        DebugDraw.WireSphere(point, 0.1f, TargetInside ? OrientedBoundingBoxBehavior.DebugBlue : _red);
+        DebugDraw.WireSphere(_obb.ClosestPoint(point), 0.05f, _yellow);
+    }
+}
