@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Timberkeep.Engine;
 
 /// <summary>One coloured segment of the development overlay.</summary>
-public readonly record struct DebugLine(Vector3 From, Vector3 To, Vector4 Color);
+public readonly record struct DebugLine(Vector3 From, Vector3 To, Color Color);
 
 /// <summary>
 /// Wire shapes for the development overlay (boxes, spheres, rays), drawn by the backend on top of the
@@ -28,17 +28,17 @@ public static class DebugDraw
         }
     }
 
-    public static void Line(Vector3 from, Vector3 to, Vector4 color)
+    public static void Line(Vector3 from, Vector3 to, Color color)
     {
         if (!Enabled) return;
         DropStale();
         _lines.Add(new DebugLine(from, to, color));
     }
 
-    public static void Ray(Vector3 origin, Vector3 direction, Vector4 color) => Line(origin, origin + direction, color);
+    public static void Ray(Vector3 origin, Vector3 direction, Color color) => Line(origin, origin + direction, color);
 
     /// <summary>A wire box of full edge lengths <paramref name="size"/>, turned by <paramref name="rotation"/>.</summary>
-    public static void WireBox(Vector3 center, Quaternion rotation, Vector3 size, Vector4 color)
+    public static void WireBox(Vector3 center, Quaternion rotation, Vector3 size, Color color)
     {
         if (!Enabled) return;
         var half = size * 0.5f;
@@ -53,7 +53,7 @@ public static class DebugDraw
     }
 
     /// <summary>Three circles round the centre, one per axis plane.</summary>
-    public static void WireSphere(Vector3 center, float radius, Vector4 color)
+    public static void WireSphere(Vector3 center, float radius, Color color)
     {
         if (!Enabled) return;
         for (int s = 0; s < SphereSegments; s++)

@@ -32,9 +32,6 @@ public class CameraAspectRatioScaler : Behaviour
     {
         if (_referenceResolution.Y == 0f || _referenceResolution.X == 0f) return;
         float aspect = _camera?.Aspect ?? Screen.Aspect;
-        // A minimised or zero-sized window has no shape to fit; keep the last framing.
-        if (!(aspect > 0f) || !float.IsFinite(aspect)) return;
-
         float k = 1f - _referenceResolution.X / _referenceResolution.Y / aspect;
         var offset = Transform.Forward * (k * _zoomFactor.Z) + Transform.Right * (k * _zoomFactor.X)
             + Transform.Up * (k * _zoomFactor.Y);

@@ -7,8 +7,6 @@ using Timberkeep.Engine;
 /// </summary>
 public class OrientedBoundingBoxBehavior : Behaviour, IOBBProvider
 {
-    internal static readonly Vector4 DebugBlue = new(0f, 0f, 1f, 1f);
-
     public bool _orientationFromGO;
     public Vector3 _eulerOrientation;
     public bool _centerFromGO;
@@ -31,6 +29,6 @@ public class OrientedBoundingBoxBehavior : Behaviour, IOBBProvider
 
     protected override void OnUpdate()
     {
-        if (_drawDebugShape && DebugDraw.Enabled) _orientedBoundingBox.DrawDebugShape(DebugBlue);
+        if (_drawDebugShape && DebugDraw.Enabled) _orientedBoundingBox.DrawDebugShape(Color.Blue);
     }
 }

@@ -35,6 +35,6 @@ public static class OrientedBoundingBoxExtension
     }
 
     /// <summary>Draws the box in the development overlay (nothing while the overlay is off).</summary>
-    public static void DrawDebugShape(this OrientedBoundingBox orientedBoundingBox, Vector4 color) =>
+    public static void DrawDebugShape(this OrientedBoundingBox orientedBoundingBox, Color color) =>
         DebugDraw.WireBox(orientedBoundingBox.center, orientedBoundingBox.orientation, orientedBoundingBox.size, color);
 }

@@ -4,9 +4,6 @@ using Timberkeep.Engine;
 /// <summary>Development check: marks the target blue inside the box, red outside, and the box's closest point yellow.</summary>
 public class OrientedBoundingBoxTest : Behaviour
 {
-    private static readonly Vector4 _red = new(1f, 0f, 0f, 1f);
-    private static readonly Vector4 _yellow = new(1f, 0.92f, 0.016f, 1f);
-
     public OrientedBoundingBoxBehavior? _obbBehavior;
     public Transform? _target;
     public OrientedBoundingBox _obb;
@@ -21,7 +18,7 @@ public class OrientedBoundingBoxTest : Behaviour
         var point = _target.Position;
         TargetInside = _obb.Contains(point);
         if (!DebugDraw.Enabled) return;
-        DebugDraw.WireSphere(point, 0.1f, TargetInside ? OrientedBoundingBoxBehavior.DebugBlue : _red);
-        DebugDraw.WireSphere(_obb.ClosestPoint(point), 0.05f, _yellow);
+        DebugDraw.WireSphere(point, 0.1f, TargetInside ? Color.Blue : Color.Red);
+        DebugDraw.WireSphere(_obb.ClosestPoint(point), 0.05f, Color.Yellow);
     }
 }

@@ -38,9 +38,9 @@ public class RaySphereIntersection : Behaviour
         if (!DebugDraw.Enabled) return;
         var ray = new Ray(_rayOrigin, _rayDirection);
         DetectIntersection(ray, new Vector2(_center.X, _center.Y), _radius, out float t1, out _);
-        DebugDraw.WireSphere(_center, _radius, OrientedBoundingBoxBehavior.DebugBlue);
-        DebugDraw.WireSphere(_rayOrigin, 0.1f, new Vector4(1f, 0.92f, 0.016f, 1f));
-        DebugDraw.Line(_rayOrigin, _rayOrigin + _rayDirection, new Vector4(0f, 1f, 0f, 1f));
-        if (float.IsFinite(t1)) DebugDraw.WireSphere(_rayOrigin + _rayDirection * t1, 0.1f, new Vector4(1f, 1f, 1f, 1f));
+        DebugDraw.WireSphere(_center, _radius, Color.Blue);
+        DebugDraw.WireSphere(_rayOrigin, 0.1f, Color.Yellow);
+        DebugDraw.Line(_rayOrigin, _rayOrigin + _rayDirection, Color.Green);
+        if (float.IsFinite(t1)) DebugDraw.WireSphere(_rayOrigin + _rayDirection * t1, 0.1f, Color.White);
     }
 }
