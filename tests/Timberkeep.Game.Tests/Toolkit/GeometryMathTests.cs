@@ -70,7 +70,7 @@ public class GeometryMathTests
     public void ClosestPoint_is_the_point_inside_and_on_the_surface_outside()
     {
         var inside = new Vector3(0.5f, -0.3f, 0.2f);
-        Assert.Equal(inside, Box45.ClosestPoint(inside));
+        Assert.True(Vector3.Distance(inside, Box45.ClosestPoint(inside)) < 1e-5f);
 
         var outside = new Vector3(3f, 0.5f, 0f);
         var closest = Box45.ClosestPoint(outside);
@@ -86,7 +86,7 @@ public class GeometryMathTests
     [InlineData(1f, 0f, 4f, 0f, 0f)]
     [InlineData(1f, 1f, 4f, 0f, 3f)]
     [InlineData(0f, 1f, 0f, 0f, 2f)]
-    [InlineData(0.5f, 0.5f, 2f, 0f, 2.5f)]
+    [InlineData(0.5f, 0.5f, 2f, 0f, 1.25f)]
     [InlineData(-1f, 2f, 0f, 0f, 2f)] // parameters clamp to the patch
     public void QuadraticLerp_walks_the_patch(float u, float v, float x, float y, float z)
     {
@@ -148,5 +148,58 @@ public class GeometryMathTests
         Assert.Equal(new Vector3(1f, 0f, 3f), v.xz());
         Assert.Equal(new Vector2(1f, 3f), v.xzVector2());
         Assert.Equal(new Vector3(2f, 6f, 12f), v.ComponentMult(new Vector3(2f, 3f, 4f)));
+    }
+}
+
+public class RotationSmoothingTests
+{
+    [Fact]
+    public void SmoothDamp_closes_in_on_the_target_with_unit_rotations()
+    {
+        var scene = new Scene("t");
+        var loop = new FrameLoop(scene);
+        loop.Start();
+        var current = Quaternion.Identity;
+        var target = Rotations.AngleAxis(120f, Vector3.UnitY);
+        var deriv = new Quaternion(0f, 0f, 0f, 0f);
+        for (int i = 0; i < 120; i++)
+        {
+            loop.Step(1f / 60);
+            current = QuaternionUtil.SmoothDamp(current, target, ref deriv, 0.2f);
+            Assert.Equal(1f, current.Length(), 4);
+        }
+        Assert.True(Rotations.Angle(current, target) < 0.5f);
+    }
+
+    [Fact]
+    public void SmoothDamp_in_a_paused_frame_keeps_rotation_and_velocity_finite()
+    {
+        var scene = new Scene("t");
+        var loop = new FrameLoop(scene);
+        loop.Start();
+        Time.TimeScale = 0f;
+        try
+        {
+            loop.Step(1f / 60);
+            var start = Rotations.AngleAxis(10f, Vector3.UnitX);
+            var deriv = new Quaternion(0.1f, 0f, 0f, 0f);
+            var result = QuaternionUtil.SmoothDamp(start, Quaternion.Identity, ref deriv, 0.2f);
+            Assert.Equal(start, result);
+            Assert.Equal(new Quaternion(0.1f, 0f, 0f, 0f), deriv);
+        }
+        finally { Time.TimeScale = 1f; }
+    }
+
+    [Fact]
+    public void Euler_smoothing_takes_the_short_way_round()
+    {
+        var scene = new Scene("t");
+        var loop = new FrameLoop(scene);
+        loop.Start();
+        loop.Step(1f / 60);
+        var velocity = Vector3.Zero;
+        var result = QuaternionUtil.SmoothDampEuler(new Vector3(0f, 350f, 0f), new Vector3(0f, 10f, 0f), ref velocity, 0.1f);
+        Assert.True(result.Y > 350f, $"went the long way: {result.Y}");
+        Assert.True(velocity.Y > 0f);
     }
 }

@@ -69,9 +69,11 @@ public class OrbitCamera : Behaviour
         focusPoint = target + (focusPoint - target) * Mathx.Clamp01(keep);
     }
 
-    public bool ManualRotation()
+    public bool ManualRotation() => ManualRotation(new Vector2(Input.GetAxis("Vertical"), Input.GetAxis("Horizontal")));
+
+    /// <summary>x turns the pitch, y the heading; both inside the dead zone is no turn at all.</summary>
+    internal bool ManualRotation(Vector2 input)
     {
-        var input = new Vector2(Input.GetAxis("Vertical"), Input.GetAxis("Horizontal"));
         if (MathF.Abs(input.X) <= InputDeadZone && MathF.Abs(input.Y) <= InputDeadZone) return false;
         orbitAngles += input * (rotationSpeed * Time.UnscaledDeltaTime);
         lastManualRotationTime = Time.UnscaledTime;
