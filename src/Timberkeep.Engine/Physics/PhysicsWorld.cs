@@ -433,7 +433,8 @@ public sealed class PhysicsWorld : SceneSystem, IDisposable
         JVector p = point;
         var identity = JQuaternion.Identity;
         if (NarrowPhase.Overlap(support, shape, identity, body.Orientation, p, body.Position)) return point;
-        if (!shape.Distance(support, identity, p, out var onShape, out _, out _, out float _)) return point;
+        // Point A is on the query point, point B on the shape.
+        if (!shape.Distance(support, identity, p, out _, out var onShape, out _, out float _)) return point;
         return onShape;
     }
 }

@@ -212,8 +212,13 @@ public sealed class RigidBody : Component
             _movePosition = null;
             _moveRotation = null;
         }
+        if (_isKinematic)
+        {
+            if (HasSolidCollider()) FollowByVelocity(t, dt);
+            else if (t.Version != WrittenVersion) SyncFromTransform();
+            return;
+        }
         if (t.Version != WrittenVersion) SyncFromTransform();
-        if (_isKinematic) return;
 
         bool pending = _pendingImpulse != Vector3.Zero || _pendingVelocity != Vector3.Zero ||
                        _pendingAngularImpulse != Vector3.Zero || _pendingAngularVelocity != Vector3.Zero;
@@ -247,6 +252,44 @@ public sealed class RigidBody : Component
         var t = Transform;
         t.SetPositionAndRotation(body.Position, body.Orientation);
         WrittenVersion = t.Version;
+    }
+
+    [NotCopied] bool _followingByVelocity;
+
+    bool HasSolidCollider()
+    {
+        for (int i = 0; i < Colliders.Count; i++)
+            if (!Colliders[i].IsTrigger) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// A solid kinematic body reaches its transform's pose by velocity during the step, so that what it
+    /// pushes is pushed smoothly instead of being dug out of an overlap.
+    /// </summary>
+    void FollowByVelocity(Transform t, float dt)
+    {
+        var body = Body!;
+        if (t.Version == WrittenVersion)
+        {
+            if (!_followingByVelocity) return;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            _followingByVelocity = false;
+            return;
+        }
+        WrittenVersion = t.Version;
+        Vector3 position = body.Position;
+        Quaternion rotation = body.Orientation;
+        var delta = Quaternion.Normalize(t.Rotation * Quaternion.Inverse(rotation));
+        if (delta.W < 0f) delta = -delta;
+        float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+        float sin = MathF.Sqrt(MathF.Max(0f, 1f - delta.W * delta.W));
+        var angular = sin > 1e-6f ? new Vector3(delta.X, delta.Y, delta.Z) / sin * (angle / dt) : Vector3.Zero;
+        body.Velocity = (t.Position - position) / dt;
+        body.AngularVelocity = angular;
+        _followingByVelocity = true;
+        if (!body.IsActive) body.SetActivationState(true);
     }
 
     void SyncFromTransform()
