@@ -17,6 +17,7 @@ public class GameManager : Singleton<GameManager>
 
     UIController? _uiController;
     LevelManager? _levelManager;
+    SoldierSpawner? _soldierSpawner;
 
     public bool IsGameStarted { get; private set; }
 
@@ -38,11 +39,16 @@ public class GameManager : Singleton<GameManager>
         _levelManager.LoadLevel(_levelManager.CurrentLevelIndex);
         _uiController.ShowTutorial();
         _uiController.SetLevel(CurrentLevelIndex + 1);
+        _soldierSpawner = SoldierSpawner.Instance;
     }
 
     // The press wait: runs only while this component is enabled.
     protected override void OnUpdate()
     {
+        if (Time.FrameCount <= PressWaitFrames || !Input.GetPointer()) return;
+        Enabled = false;
+        _uiController!.HideTutorial();
+        OnGameStart();
     }
 
     public void OnGameStart()
@@ -50,6 +56,7 @@ public class GameManager : Singleton<GameManager>
         IsGameStarted = true;
         _uiController!.SetLevel(CurrentLevelIndex + 1);
         LevelStartEvent?.Invoke(CurrentLevelIndex);
+        _soldierSpawner!.Restart();
     }
 
     public void OnLoadNextLevel()

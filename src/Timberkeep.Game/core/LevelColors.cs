@@ -1,9 +1,9 @@
-using System.Numerics;
+using Timberkeep.Engine;
 
-/// <summary>One colour choice for the ground (RGBA, 0 to 1).</summary>
+/// <summary>One colour choice for the ground.</summary>
 public struct LevelColors
 {
-    public Vector4 Ground;
+    public Color Ground;
 
-    public LevelColors(Vector4 ground) => Ground = ground;
+    public LevelColors(Color ground) => Ground = ground;
 }

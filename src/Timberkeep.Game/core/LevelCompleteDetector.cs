@@ -12,20 +12,24 @@ public class LevelCompleteDetector : Singleton<LevelCompleteDetector>
     public event Action? LevelFailedEvent;
 
     internal GameManager? _gameManager;
+    internal HealthHandler? _enemyHealthHandler;
     internal int _totalEnemyCountToKill;
     internal int _killedEnemyCount;
     internal bool _isDispatchedFinishEvent;
+    EnemyManager? _enemyManager;
 
     public int KilledEnemyCount => _killedEnemyCount;
     public int TotalEnemyCountToKill => _totalEnemyCountToKill;
 
     // Registered by its first lookup, not here.
-    protected override void OnCreate() { }
+    protected override void OnCreate() => _enemyManager = EnemyManager.Instance;
 
     /// <summary>Prepares for a newly loaded level and shows 0 of its target.</summary>
     public void Init(LevelData levelData)
     {
         _totalEnemyCountToKill = levelData.levelTemplate!.SceneObject.GetComponent<LevelParameters>()!.TotalEnemyCountToKill();
+        _enemyHealthHandler!.Restart();
+        _enemyManager!.Restart();
         LevelProgressUpdateEnemyCountEvent?.Invoke(_killedEnemyCount, _totalEnemyCountToKill);
     }
 
@@ -54,6 +58,12 @@ public class LevelCompleteDetector : Singleton<LevelCompleteDetector>
         float ratio = (float)_killedEnemyCount / _totalEnemyCountToKill;
         LevelProgressUpdateEvent?.Invoke(ratio);
         LevelProgressUpdateEnemyCountEvent?.Invoke(_killedEnemyCount, _totalEnemyCountToKill);
+        // Loss first: a winning kill in the frame the home falls does not save the level.
+        if (!(_enemyHealthHandler!.Health > 0f))
+        {
+            OnLose();
+            return;
+        }
         if (ratio >= 1f && !_isDispatchedFinishEvent)
         {
             _isDispatchedFinishEvent = true;

@@ -45,7 +45,7 @@ public class LevelDataProvider : Component
         // (four entries). With fewer, the last entry is replayed instead of looping forever.
         if (count < 4) return _levelData[count - 1];
         int r;
-        do r = Random.Shared.Next(2, count);
+        do r = Rng.Range(2, count);
         while (r == _previousRandomIndex);
         _previousRandomIndex = r;
         return _levelData[r];

@@ -16,6 +16,7 @@ public class LevelManager : Singleton<LevelManager>
     internal LevelLoader? _levelLoader;
     internal LevelDataProvider? _levelDataProvider;
     internal LevelCompleteDetector? _levelCompleteDetector;
+    SpawnInputManager? _spawnInputManager;
     LevelData? _currentLevelData;
     int _currentLevelIndex;
 
@@ -41,6 +42,7 @@ public class LevelManager : Singleton<LevelManager>
         _levelCompleteDetector.LevelProgressUpdateEvent += OnLevelProgressUpdate;
         _levelCompleteDetector.LevelProgressUpdateEnemyCountEvent += OnLevelProgressUpdateEnemyCount;
         _levelCompleteDetector.LevelFailedEvent += OnLevelFailed;
+        _spawnInputManager = SpawnInputManager.Instance;
     }
 
     public int GetCurrentLevel() => _currentLevelIndex + 1;
@@ -53,6 +55,7 @@ public class LevelManager : Singleton<LevelManager>
         if (_currentLevelData == null) return;
         _levelLoader!.LoadLevel(_currentLevelData.levelTemplate);
         _levelCompleteDetector!.Init(_currentLevelData);
+        _spawnInputManager!.SetInputEnabled(true);
     }
 
     public void LoadCurrentLevel() => LoadLevel(_currentLevelIndex);
@@ -79,6 +82,7 @@ public class LevelManager : Singleton<LevelManager>
 
     public void OnLevelFailed()
     {
+        _spawnInputManager!.SetInputEnabled(false);
         LevelFailedEvent?.Invoke();
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Timberkeep.Engine;
 
 /// <summary>A horizontal kill-progress bar with its count text ("3/20").</summary>
@@ -5,17 +6,40 @@ public class LevelProgressController : Component, IProgressBar
 {
     public const float SlideDuration = 0.5f;
 
+    internal Slider? _levelSlider;
+    internal Text? _enemyCountText;
+    Tweener<float>? _slideTween;
+
     public void Reset()
     {
+        _slideTween?.Kill();
+        _slideTween = null;
+        _levelSlider!.Value = 0f;
     }
 
-    public float GetProgress() => 0f;
+    public float GetProgress() => _levelSlider!.Value;
 
+    /// <summary>
+    /// Without animation the value is set at once (a running animation is left alone). With animation
+    /// the one kept slide runs again from the bar's current value.
+    /// </summary>
     public void SetProgress(float progress, bool isWithAnimation)
     {
+        var slider = _levelSlider!;
+        if (!isWithAnimation)
+        {
+            slider.Value = progress;
+            return;
+        }
+        if (_slideTween == null)
+        {
+            _slideTween = Tween.To(() => slider.Value, v => slider.Value = v, progress, SlideDuration).SetAutoKill(false);
+            return;
+        }
+        _slideTween.Restart(slider.Value, progress);
+        _slideTween.Play();
     }
 
-    public void SetEnemyCountText(int current, int final)
-    {
-    }
+    public void SetEnemyCountText(int current, int final) =>
+        _enemyCountText!.Value = current.ToString(CultureInfo.InvariantCulture) + "/" + final.ToString(CultureInfo.InvariantCulture);
 }

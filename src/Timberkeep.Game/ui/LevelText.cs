@@ -1,3 +1,4 @@
+using System.Globalization;
 using Timberkeep.Engine;
 
 /// <summary>The level label: "Lv. " and the one-based level number.</summary>
@@ -5,7 +6,9 @@ public class LevelText : Component
 {
     public const string Prefix = "Lv. ";
 
-    public void SetLevelIndex(int levelIndex)
-    {
-    }
+    internal Text? _levelText;
+
+    /// <summary>The caller passes the one-based number.</summary>
+    public void SetLevelIndex(int levelIndex) =>
+        _levelText!.Value = Prefix + levelIndex.ToString(CultureInfo.InvariantCulture);
 }

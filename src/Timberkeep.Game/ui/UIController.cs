@@ -15,6 +15,7 @@ public class UIController : Singleton<UIController>
     internal SceneObject? _levelUpPanel;
     internal SceneObject? _gameOverPanel;
     internal SceneObject? _tutorialPanel;
+    internal Toggle? _hapticBtn;
     internal SceneObject? _hapticOn;
     internal SceneObject? _hapticOff;
     internal float _gameOverPopupShowDelay = 0.1f;
@@ -22,6 +23,10 @@ public class UIController : Singleton<UIController>
     protected override void OnCreate()
     {
         base.OnCreate();
+        // Set before listening, so the stored setting is not taken for a click.
+        _hapticBtn!.SetIsOnWithoutNotify(Prefs.GetInt(VibrationManager.IsVibrationOn, 1) == 1);
+        _hapticBtn.OnValueChanged += OnHapticBtnClicked;
+        ChangeHapticState(_hapticBtn.IsOn);
     }
 
     public void ShowTutorial() => _tutorialPanel?.SetActive(true);
@@ -60,6 +65,8 @@ public class UIController : Singleton<UIController>
     public void OnHapticBtnClicked(bool isOn)
     {
         ChangeHapticState(isOn);
+        // Applied first, so only switching on is confirmed by a tap.
+        VibrationManager.Haptic(HapticKind.SoftImpact);
     }
 
     public void DisableAllPopups()
@@ -72,5 +79,6 @@ public class UIController : Singleton<UIController>
     {
         _hapticOn?.SetActive(isOn);
         _hapticOff?.SetActive(!isOn);
+        VibrationManager.OnHapticStateChanged(isOn);
     }
 }
