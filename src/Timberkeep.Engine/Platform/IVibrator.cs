@@ -5,6 +5,9 @@ public interface IVibrator
 {
     bool HasVibrator { get; }
     void Vibrate(long milliseconds);
+
+    /// <summary>Alternating off and on durations in milliseconds, looping from <paramref name="repeat"/> (-1: once).</summary>
+    void Vibrate(long[] pattern, int repeat);
     void Cancel();
 }
 
@@ -16,6 +19,8 @@ public sealed class NullVibrator : IVibrator
     public long LastRequestMilliseconds { get; private set; }
 
     public void Vibrate(long milliseconds) => LastRequestMilliseconds = milliseconds;
+
+    public void Vibrate(long[] pattern, int repeat) { }
 
     public void Cancel() { }
 }
