@@ -3,7 +3,7 @@ using Timberkeep.Engine;
 
 public class RetentionAnalyticsTests : IDisposable
 {
-    static readonly CultureInfo German = CultureInfo.GetCultureInfo("de-DE");
+    static readonly CultureInfo _german = CultureInfo.GetCultureInfo("de-DE");
     readonly MemoryStore _store = new();
 
     public RetentionAnalyticsTests() => Prefs.Store = _store;
@@ -12,7 +12,7 @@ public class RetentionAnalyticsTests : IDisposable
 
     List<string> Launch(DateTime now, CultureInfo? culture = null)
     {
-        Platform.Clock = new FixedClock(now, culture ?? German);
+        Platform.Clock = new FixedClock(now, culture ?? _german);
         var scene = new Scene("retention");
         var loop = new FrameLoop(scene);
         scene.CreateObject("Retention").AddComponent<RetentionAnalytics>();
@@ -49,12 +49,12 @@ public class RetentionAnalyticsTests : IDisposable
     public void TheFirstRunIsStoredInTheRegionalFormatAndASecondLaunchOnAMarkedDayLogsNothing()
     {
         Launch(March(5, 23, 50));
-        Assert.Equal(March(5, 23, 50).ToString(German), _store.GetString(RetentionAnalytics.FirstRunDateKey));
+        Assert.Equal(March(5, 23, 50).ToString(_german), _store.GetString(RetentionAnalytics.FirstRunDateKey));
 
         Assert.Equal(new[] { "Day 1 Retention" }, Launch(March(6, 0, 10)));
         Assert.Empty(Launch(March(6, 18, 0)));
         Assert.Equal(1, Mark(_store, 1));
-        Assert.Equal(March(5, 23, 50).ToString(German), _store.GetString(RetentionAnalytics.FirstRunDateKey));
+        Assert.Equal(March(5, 23, 50).ToString(_german), _store.GetString(RetentionAnalytics.FirstRunDateKey));
     }
 
     [Fact]
