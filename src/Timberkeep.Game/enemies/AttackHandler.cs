@@ -3,7 +3,7 @@ using Timberkeep.Engine;
 
 /// <summary>
 /// An enemy's march towards the home, and where it stops: at the first living soldier, fence or the
-/// home whose collider enters its contact volume.
+/// home whose collider enters its contact volume. A soldier or fence releases it when destroyed.
 /// </summary>
 public class AttackHandler : Behaviour
 {
@@ -11,9 +11,11 @@ public class AttackHandler : Behaviour
     public const string FenceTag = "Fence";
     public const string HomeTag = "Home";
 
+    /// <summary>Units per second.</summary>
     public const float MarchSpeed = 2.5f;
 
     internal bool _pauseInvasion;
+    internal Tween? _goForInvasionTween;
 
     public bool IsInvasionPaused => _pauseInvasion;
 
@@ -21,21 +23,27 @@ public class AttackHandler : Behaviour
 
     public void GoForInvasion(Vector3 position)
     {
+        _goForInvasionTween?.Kill();
+        _goForInvasionTween = Transform.MoveTo(position, MarchSpeed).SetSpeedBased().SetEase(Ease.Linear);
     }
 
     public void PauseInvasion()
     {
+        _goForInvasionTween?.Pause();
         _pauseInvasion = true;
     }
 
+    /// <summary>Marches on from where it stopped; a march that has ended stays ended.</summary>
     public void ResumeInvasion()
     {
         _pauseInvasion = false;
+        _goForInvasionTween?.Play();
     }
 
     /// <summary>Stops the march and clears the pause.</summary>
     public void Restart()
     {
+        _goForInvasionTween?.Kill();
         _pauseInvasion = false;
     }
 
@@ -49,13 +57,22 @@ public class AttackHandler : Behaviour
     {
         if (_pauseInvasion) return;
         var target = other.Transform.Parent?.SceneObject;
+
+        if (other.CompareTag(SoldierTag) && target != null && target.GetComponent<SoldierObjectTag>() != null
+            && target.TryGetComponent(out HumanoidHealthHandler soldier) && !soldier.IsKilled)
+        {
+            soldier.AddEnemy(SceneObject);
+            PauseInvasion();
+        }
+        if (_pauseInvasion) return;
+
         if (other.CompareTag(FenceTag) && target != null && target.GetComponent<WoodObjectTag>() != null
             && target.TryGetComponent(out WoodController wood) && wood.IsFence())
         {
             wood.AddEnemy(SceneObject);
             PauseInvasion();
-            return;
         }
-        if (other.CompareTag(HomeTag)) PauseInvasion();
+
+        if (!_pauseInvasion && other.CompareTag(HomeTag)) PauseInvasion();
     }
 }

@@ -15,6 +15,7 @@ public class Enemy : Behaviour, IEnemy
     internal Transform? _earningFeedbackSpawnPosition;
     internal EnemyManager? _enemyManager;
     internal LevelCompleteDetector? _levelCompleteDetector;
+    internal Tween? _postKillTween;
     internal List<SceneObject> _soldierContainer = new();
     internal SelectUnitsController? _unitSelector;
     protected bool _isKilled;
@@ -59,11 +60,36 @@ public class Enemy : Behaviour, IEnemy
     /// <summary>The death effects: a splash where the enemy fell, then back to the pool.</summary>
     public void PlayParticle()
     {
+        float duration = HitParticleDuration();
+        _postKillTween = Tween.Sequence()
+            .AppendCallback(() =>
+            {
+                _splash?.Show(duration);
+                _splash?.Transform.SetParent(null, worldPositionStays: true);
+                _view?.SetActive(false);
+            })
+            .AppendInterval(duration + 0.05f)
+            .OnComplete(ReturnToPool);
     }
+
+    // The pool's reset (through ResetEnemy) kills this very sequence from its own completion.
+    void ReturnToPool()
+    {
+        ReattachSplash();
+        _enemyManager?.Killed(SceneObject);
+        _view?.SetActive(true);
+        _isKilled = false;
+        _hp = _defaultHp;
+        _enemyShootController?.Reset();
+    }
+
+    float HitParticleDuration() => 0f;
 
     /// <summary>Back to the start state; a running death is cancelled without reaching the pool.</summary>
     public void Restart()
     {
+        _postKillTween?.Kill();
+        _postKillTween = null;
         ReattachSplash();
         _splash?.Restart();
         _view?.SetActive(true);

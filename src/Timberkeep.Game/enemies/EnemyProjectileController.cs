@@ -1,7 +1,10 @@
 using System.Numerics;
 using Timberkeep.Engine;
 
-/// <summary>An enemy's projectile: the first soldier, intact fence, home or ground it touches ends it.</summary>
+/// <summary>
+/// An enemy's projectile: the first living soldier, intact fence, home or ground it touches ends it.
+/// Switching its collider off first makes one projectile deal its damage once.
+/// </summary>
 public class EnemyProjectileController : Behaviour
 {
     public const string SoldierTag = "Soldier";
@@ -9,19 +12,62 @@ public class EnemyProjectileController : Behaviour
     public const string HomeTag = "Home";
     public const string GroundTag = "Ground";
 
+    internal RigidBody? _rigidbody;
     internal Collider? _collider;
     internal float _speed = 5f;
     internal float _harmAmount = 10f;
-    Vector3 _velocity;
 
     /// <summary>Reading gives the flight direction; writing sets the velocity to it times the speed.</summary>
     public Vector3 Direction
     {
-        get
+        get => _rigidbody != null ? _rigidbody.Velocity.Normalized() : Vector3.Zero;
+        set
         {
-            float length = _velocity.Length();
-            return length > 0f ? _velocity / length : Vector3.Zero;
+            if (_rigidbody != null) _rigidbody.Velocity = value * _speed;
         }
-        set => _velocity = value * _speed;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        // Contacts of the same step can still arrive after the first one switched the collider off.
+        if (_collider != null && !_collider.Enabled) return;
+        if (other.CompareTag(SoldierTag))
+        {
+            var unit = other.Transform.Parent?.SceneObject;
+            if (unit != null && unit.GetComponent<SoldierObjectTag>() != null
+                && unit.TryGetComponent(out HumanoidHealthHandler health) && !health.IsKilled)
+            {
+                SwitchOff();
+                health.GetHit();
+                Destroy(SceneObject);
+            }
+        }
+        if (other.CompareTag(FenceTag))
+        {
+            var piece = other.Transform.Parent?.SceneObject;
+            if (piece != null && piece.GetComponent<WoodObjectTag>() != null
+                && piece.TryGetComponent(out WoodController wood) && wood.IsFence() && !wood.IsKilled())
+            {
+                SwitchOff();
+                other.AttachedRigidBody?.GetComponent<WoodController>()?.GetHit();
+                Destroy(SceneObject);
+            }
+        }
+        if (other.CompareTag(HomeTag))
+        {
+            SwitchOff();
+            other.SceneObject.GetComponent<HealthHandler>()?.Harm(_harmAmount * 0.01f);
+            Destroy(SceneObject);
+        }
+        if (other.CompareTag(GroundTag))
+        {
+            SwitchOff();
+            Destroy(SceneObject);
+        }
+    }
+
+    void SwitchOff()
+    {
+        if (_collider != null) _collider.Enabled = false;
     }
 }

@@ -14,6 +14,12 @@ namespace OrvelGames
         /// <summary>The value last set, clamped to 0..1.</summary>
         public abstract float GetValue();
 
+        /// <summary>Pops the bar in.</summary>
+        public abstract Tween Show();
+
+        /// <summary>Pops the bar out, or hides it at once (returning null) when asked to.</summary>
+        public abstract Tween? Hide(bool withoutAnimation);
+
         public virtual void Reset() => SetValueImmediately(0f);
     }
 }

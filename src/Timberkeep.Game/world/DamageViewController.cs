@@ -1,3 +1,4 @@
+using System.Numerics;
 using Timberkeep.Engine;
 
 /// <summary>The home's hit feedback (effect and a very short shake) and the choice of castle look.</summary>
@@ -6,6 +7,7 @@ public class DamageViewController : Behaviour
     internal SceneObject? _view;
     internal CastleViewController? _viewController;
     internal bool _canShake;
+    internal Tween? _shakeTweener;
 
     protected override void OnStart() => _canShake = true;
 
@@ -23,6 +25,13 @@ public class DamageViewController : Behaviour
     {
         if (!_canShake) return;
         _canShake = false;
+        if (_view == null)
+        {
+            _canShake = true;
+            return;
+        }
+        _shakeTweener = _view.Transform.ShakePosition(0.02f, new Vector3(0.5f), 10, 90f, fadeOut: true)
+            .OnComplete(() => _canShake = true);
     }
 
     public void Restart()

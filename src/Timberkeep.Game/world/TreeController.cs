@@ -63,6 +63,8 @@ public class TreeController : Behaviour
         {
             if (_woodTemplate == null) break;
             var piece = Instantiate(_woodTemplate, Transform);
+            var body = piece.GetComponent<RigidBody>();
+            if (body != null) body.Constraints = RigidBodyConstraints.FreezeRotation;
             piece.Layer = layer;
             piece.Transform.LocalPosition = Vector3.UnitY + Vector3.UnitY * (1.7f * i);
             _woods.Add(piece);

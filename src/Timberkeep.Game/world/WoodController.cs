@@ -1,3 +1,4 @@
+using System.Numerics;
 using Timberkeep.Engine;
 
 /// <summary>
@@ -14,6 +15,7 @@ public class WoodController : Behaviour
     internal FenceViewController? _viewController;
     internal List<SceneObject> _enemyContainer = new();
     internal HealthHandler? _homeHealthHandler;
+    internal RigidBody? _rigidbody;
     internal bool _isFence;
     internal bool _isKilled;
     internal float _hpOneThird;
@@ -30,6 +32,7 @@ public class WoodController : Behaviour
         _isKilled = false;
         _fenceSensor?.SetActive(false);
         _isFence = false;
+        _rigidbody = GetComponent<RigidBody>();
         // The look thresholds are fixed here; later changes of the hit points do not move them.
         _hpOneThird = _hp / 3f;
         _hpTwoThird = 2f * _hpOneThird;
@@ -39,6 +42,9 @@ public class WoodController : Behaviour
     {
         _fenceSensor?.SetActive(true);
         _isFence = true;
+        if (_rigidbody == null) return;
+        _rigidbody.IsKinematic = true;
+        _rigidbody.Constraints = RigidBodyConstraints.FreezeAll;
     }
 
     public bool IsFence() => _isFence;
@@ -84,5 +90,29 @@ public class WoodController : Behaviour
     {
     }
 
+    /// <summary>Jumps the piece onto one of the home's landing points, as a child of the home.</summary>
+    public Tween MoveItem(SceneObject home, SceneObject healingItem)
+    {
+        var provider = home.GetComponent<CollectingItemsPositionProvider>();
+        Vector3 target = provider != null ? provider.GetPosition() : Vector3.Zero;
+        healingItem.Transform.SetParent(home.Transform, worldPositionStays: true);
+        healingItem.Transform.LocalEulerAngles = Vector3.Zero;
+        return healingItem.Transform.JumpTo(target, 3.5f, 1, 1.5f);
+    }
+
     public void HealHome() => _homeHealthHandler?.Heal(_healAmount);
+
+    // Every piece, fence or not, that meets the home's volume heals it and is used up.
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(HomeTag)) return;
+        _homeHealthHandler = other.SceneObject.GetComponent<HealthHandler>();
+        if (_homeHealthHandler == null) return;
+        var piece = SceneObject;
+        Tween.Sequence()
+            .Append(MoveItem(other.SceneObject, piece))
+            .AppendCallback(HealHome)
+            .AppendInterval(0.1f)
+            .OnComplete(() => Destroy(piece));
+    }
 }

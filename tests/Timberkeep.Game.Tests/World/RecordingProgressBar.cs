@@ -1,4 +1,5 @@
 using OrvelGames;
+using Timberkeep.Engine;
 
 /// <summary>A bar that remembers what it was told.</summary>
 sealed class RecordingProgressBar : AbstractProgressBar
@@ -20,4 +21,8 @@ sealed class RecordingProgressBar : AbstractProgressBar
     }
 
     public override float GetValue() => _value;
+
+    public override Tween Show() => Tween.Delay(0f, () => { });
+
+    public override Tween? Hide(bool withoutAnimation) => null;
 }
