@@ -70,7 +70,7 @@ public sealed class ShakeTween : Tween
     {
         for (int attempt = 0; attempt < 8; attempt++)
         {
-            var v = new Vector3(MotionRandom.Range(-1f, 1f), MotionRandom.Range(-1f, 1f), MotionRandom.Range(-1f, 1f));
+            var v = new Vector3(Rng.Range(-1f, 1f), Rng.Range(-1f, 1f), Rng.Range(-1f, 1f));
             float length = v.Length();
             if (length > 0.1f && length <= 1f) return v / length;
         }
@@ -83,7 +83,7 @@ public sealed class ShakeTween : Tween
         var axis = Vector3.Cross(direction, RandomDirection());
         if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(direction, Vector3.UnitY);
         if (axis.LengthSquared() < 1e-6f) axis = Vector3.UnitX;
-        float angle = MotionRandom.Range(-maxDegrees, maxDegrees) * (MathF.PI / 180f);
+        float angle = Rng.Range(-maxDegrees, maxDegrees) * (MathF.PI / 180f);
         return Vector3.Normalize(Vector3.Transform(direction, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle)));
     }
 }
