@@ -1,0 +1,128 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Timberkeep.Engine;
+
+/// <summary>
+/// The one shader for every mesh: a directional sun with a filtered shadow map, hemisphere ambient
+/// light and distance fog. Normals come from screen-space derivatives, which gives the faceted look.
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        out vec3 fragPosition;
+        void main()
+        {
+            fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float shadowStrength;
+        uniform int shadowsOn;
+        uniform int receiveShadows;
+        uniform mat4 lightVP;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
+        out vec4 finalColor;
+
+        float litShare(vec3 n, float ndl)
+        {
+            // Push the sample along the normal and bias more on slopes: no stripes on walls.
+            vec3 p = fragPosition + n * 0.04;
+            vec4 ls = lightVP * vec4(p, 1.0);
+            vec3 c = ls.xyz / ls.w * 0.5 + 0.5;
+            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+            float bias = max(0.0025 * (1.0 - ndl), 0.0006);
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                {
+                    float d = texture(shadowMap, c.xy + vec2(x, y) * shadowTexel).r;
+                    lit += c.z - bias > d ? 0.0 : 1.0;
+                }
+            return lit / 9.0;
+        }
+
+        void main()
+        {
+            vec3 n = normalize(cross(dFdx(fragPosition), dFdy(fragPosition)));
+            vec3 toView = viewPos - fragPosition;
+            if (dot(n, toView) < 0.0) n = -n;
+            vec3 l = -sunDir;
+            float ndl = max(dot(n, l), 0.0);
+            float lit = (shadowsOn == 1 && receiveShadows == 1 && ndl > 0.0) ? litShare(n, ndl) : 1.0;
+            float sun = ndl * (1.0 - shadowStrength * (1.0 - lit));
+            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            vec3 color = colDiffuse.rgb * (ambient + sunColor * sun);
+            float fog = clamp((length(toView) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            color = mix(color, fogColor, fog * fog);
+            finalColor = vec4(color, colDiffuse.a);
+        }
+        """;
+
+    public readonly Shader Shader;
+    readonly int _viewPos, _sunDir, _sunColor, _sky, _ground, _fogColor, _fogRange, _shadowStrength, _shadowsOn, _receive, _lightVP, _texel;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        _viewPos = Loc("viewPos");
+        _sunDir = Loc("sunDir");
+        _sunColor = Loc("sunColor");
+        _sky = Loc("skyColor");
+        _ground = Loc("groundColor");
+        _fogColor = Loc("fogColor");
+        _fogRange = Loc("fogRange");
+        _shadowStrength = Loc("shadowStrength");
+        _shadowsOn = Loc("shadowsOn");
+        _receive = Loc("receiveShadows");
+        _lightVP = Loc("lightVP");
+        _texel = Loc("shadowTexel");
+        // DrawMesh binds the material's BRDF map texture to this sampler.
+        Shader.Locs[(int)ShaderLocationIndex.MapBrdf] = Loc("shadowMap");
+    }
+
+    public bool IsValid => Shader.Id > 0 && Raylib.IsShaderValid(Shader);
+
+    int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    static Vector3 Rgb(Color c, float k = 1f) => new Vector3(c.R, c.G, c.B) * k;
+
+    public void SetFrame(Vector3 viewPosition, Light? sun, bool shadows, Matrix4x4 lightViewProjection, float shadowTexel)
+    {
+        Raylib.SetShaderValue(Shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
+        var direction = sun != null ? Vector3.Normalize(sun.Direction) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+        Raylib.SetShaderValue(Shader, _sunDir, direction, ShaderUniformDataType.Vec3);
+        var sunColor = sun != null ? Rgb(sun.Color, sun.Intensity) : Vector3.Zero;
+        Raylib.SetShaderValue(Shader, _sunColor, sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _sky, Rgb(RenderSettings.AmbientSky, RenderSettings.AmbientIntensity), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ground, Rgb(RenderSettings.AmbientGround, RenderSettings.AmbientIntensity), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColor, Rgb(RenderSettings.FogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, _shadowStrength, sun?.ShadowStrength ?? 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _shadowsOn, shadows ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValueMatrix(Shader, _lightVP, lightViewProjection);
+        Raylib.SetShaderValue(Shader, _texel, shadowTexel, ShaderUniformDataType.Float);
+    }
+
+    public void SetReceiveShadows(bool receive) =>
+        Raylib.SetShaderValue(Shader, _receive, receive ? 1 : 0, ShaderUniformDataType.Int);
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

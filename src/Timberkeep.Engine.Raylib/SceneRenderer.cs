@@ -1,0 +1,293 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Timberkeep.Engine;
+
+/// <summary>
+/// Draws a scene with raylib: shadow map, lit meshes, sprites, world text, then the interface.
+/// raylib is right-handed; the projection is mirrored in x so world +X shows on the right for a
+/// camera looking along +Z, as the engine's camera maths says. Mirroring flips the winding, so the
+/// main pass culls front-wound faces.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    const int CullFront = 0, CullBack = 1;
+
+    readonly Dictionary<PrimitiveMesh, Mesh> _meshes = new();
+    readonly LitShader _lit;
+    readonly ShadowMap? _shadowMap;
+    Raylib_cs.Material _litMaterial;
+    Raylib_cs.Material _depthMaterial;
+    internal readonly FontLibrary Fonts = new();
+    internal readonly SpriteTextures Textures = new();
+    readonly UIRenderer _ui;
+    readonly List<MeshRenderer> _transparent = new();
+    readonly List<(float Depth, SpriteRenderer Sprite)> _sprites = new();
+    readonly List<(float Depth, TextLabel Label)> _labels = new();
+
+    public SceneRenderer(int shadowMapSize = 2048)
+    {
+        foreach (var kind in Enum.GetValues<PrimitiveMesh>()) _meshes[kind] = MeshFactory.Build(kind);
+        _lit = new LitShader();
+        if (!_lit.IsValid) Log.Warning("The lit shader did not compile; meshes use raylib's default shader.");
+        _litMaterial = Raylib.LoadMaterialDefault();
+        if (_lit.IsValid) _litMaterial.Shader = _lit.Shader;
+        _depthMaterial = Raylib.LoadMaterialDefault();
+        if (shadowMapSize > 0)
+        {
+            _shadowMap = new ShadowMap(shadowMapSize);
+            if (!_shadowMap.IsValid)
+            {
+                Log.Warning("Shadow framebuffer incomplete; drawing without shadows.");
+                _shadowMap.Dispose();
+                _shadowMap = null;
+            }
+            else
+            {
+                _litMaterial.Maps[(int)MaterialMapIndex.Brdf].Texture = _shadowMap.Target.Depth;
+            }
+        }
+        _ui = new UIRenderer(this);
+    }
+
+    /// <summary>Objects drawn in the last frame: meshes, sprites, labels, interface graphics.</summary>
+    public int LastDrawCount { get; private set; }
+
+    public bool ShadowsEnabled { get; set; } = true;
+
+    /// <summary>Draws one frame; the caller owns BeginDrawing/EndDrawing.</summary>
+    public void Draw(Scene scene)
+    {
+        LastDrawCount = 0;
+        var camera = Camera.Main;
+        Raylib.ClearBackground((camera?.BackgroundColor ?? Color.Black).ToRaylib());
+        if (camera != null)
+        {
+            var meshes = scene.FindAll<MeshRenderer>();
+            var sun = Light.Sun;
+            bool shadows = ShadowsEnabled && _shadowMap != null && sun is { Shadows: true, IsActiveAndEnabled: true };
+            var lightViewProjection = Matrix4x4.Identity;
+            if (shadows) lightViewProjection = DrawShadowMap(camera, sun!, meshes);
+            DrawWorld(camera, sun, shadows, lightViewProjection, meshes, scene);
+            DrawLabels(camera, scene);
+        }
+        LastDrawCount += _ui.Draw(scene);
+    }
+
+    static Camera3D ToRaylib(Camera camera)
+    {
+        var t = camera.Transform;
+        return new Camera3D(t.Position, t.Position + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
+    }
+
+    /// <summary>A GL perspective (column-vector form, as raylib keeps it) with x mirrored.</summary>
+    static Matrix4x4 MirroredPerspective(Camera camera)
+    {
+        float f = 1f / MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        float n = MathF.Max(camera.NearClipPlane, 0.001f), far = MathF.Max(camera.FarClipPlane, n + 0.01f);
+        return new Matrix4x4(
+            -f / camera.Aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + n) / (n - far), 2f * far * n / (n - far),
+            0, 0, -1, 0);
+    }
+
+    Matrix4x4 DrawShadowMap(Camera camera, Light sun, List<MeshRenderer> meshes)
+    {
+        var map = _shadowMap!;
+        var dir = Vector3.Normalize(sun.Direction);
+        float reach = RenderSettings.ShadowDistance;
+        // Centre the covered square where the view meets the ground, not at the camera.
+        var view = camera.Transform;
+        var focus = view.Position + view.Forward * reach * 0.6f;
+        if (view.Forward.Y < -0.05f)
+        {
+            float t = -view.Position.Y / view.Forward.Y;
+            focus = view.Position + view.Forward * MathF.Min(t, reach * 1.5f);
+        }
+        var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        // Snap to whole shadow texels so the edges do not crawl when the camera moves.
+        float texel = reach * 2f / map.Size;
+        var right = Vector3.Normalize(Vector3.Cross(up, dir));
+        var lightUp = Vector3.Cross(dir, right);
+        float rx = MathF.Floor(Vector3.Dot(focus, right) / texel) * texel, ry = MathF.Floor(Vector3.Dot(focus, lightUp) / texel) * texel;
+        focus += right * (rx - Vector3.Dot(focus, right)) + lightUp * (ry - Vector3.Dot(focus, lightUp));
+
+        var lightCamera = new Camera3D(focus - dir * 150f, focus, up, reach * 2f, CameraProjection.Orthographic);
+        Raylib.BeginTextureMode(map.Target);
+        Raylib.ClearBackground(Raylib_cs.Color.White);
+        Raylib.BeginMode3D(lightCamera);
+        var lightView = Rlgl.GetMatrixModelview();
+        var lightProjection = Rlgl.GetMatrixProjection();
+        foreach (var r in meshes)
+        {
+            if (!r.CastShadows || !r.IsVisible || r.SharedMaterial.Color.A < 0.5f) continue;
+            Raylib.DrawMesh(_meshes[r.Mesh], _depthMaterial, Matrix4x4.Transpose(r.MeshToWorld));
+        }
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        return lightProjection * lightView;
+    }
+
+    void DrawWorld(Camera camera, Light? sun, bool shadows, Matrix4x4 lightViewProjection, List<MeshRenderer> meshes, Scene scene)
+    {
+        Raylib.BeginMode3D(ToRaylib(camera));
+        Rlgl.SetMatrixProjection(MirroredPerspective(camera));
+        Rlgl.SetCullFace(CullFront);
+        _lit.SetFrame(camera.Transform.Position, sun, shadows, lightViewProjection, _shadowMap != null ? 1f / _shadowMap.Size : 0f);
+
+        _transparent.Clear();
+        bool? receiving = null;
+        foreach (var r in meshes)
+        {
+            if (!r.IsVisible) continue;
+            var color = r.SharedMaterial.Color;
+            if (color.A <= 0f) continue;
+            if (color.A < 1f)
+            {
+                _transparent.Add(r);
+                continue;
+            }
+            if (receiving != r.ReceiveShadows)
+            {
+                receiving = r.ReceiveShadows;
+                _lit.SetReceiveShadows(r.ReceiveShadows);
+            }
+            DrawMesh(r, color);
+        }
+        if (_transparent.Count > 0)
+        {
+            var eye = camera.Transform.Position;
+            _transparent.Sort((a, b) => Vector3.DistanceSquared(b.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(a.Transform.Position, eye)));
+            foreach (var r in _transparent) DrawMesh(r, r.SharedMaterial.Color);
+        }
+        _lit.SetReceiveShadows(true);
+        LastDrawCount += meshes.Count;
+
+        DrawSprites(camera, scene);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndMode3D();
+    }
+
+    void DrawMesh(MeshRenderer r, Color color)
+    {
+        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
+        Raylib.DrawMesh(_meshes[r.Mesh], _litMaterial, Matrix4x4.Transpose(r.MeshToWorld));
+    }
+
+    void DrawSprites(Camera camera, Scene scene)
+    {
+        _sprites.Clear();
+        foreach (var s in scene.FindAll<SpriteRenderer>())
+        {
+            if (!s.IsVisible || s.Sprite == null && s.FinalColor.A <= 0f) continue;
+            float depth = camera.WorldToScreenPoint(s.Transform.Position).Z;
+            if (depth < camera.NearClipPlane) continue;
+            _sprites.Add((depth, s));
+        }
+        if (_sprites.Count == 0) return;
+        _sprites.Sort((a, b) => a.Sprite.SortingOrder != b.Sprite.SortingOrder
+            ? a.Sprite.SortingOrder.CompareTo(b.Sprite.SortingOrder)
+            : b.Depth.CompareTo(a.Depth));
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Span<Vector2> fan = stackalloc Vector2[8];
+        foreach (var (_, s) in _sprites)
+        {
+            var t = s.Transform;
+            var scale = t.LossyScale;
+            Vector3 right, up;
+            switch (s.Facing)
+            {
+                case SpriteFacing.Billboard:
+                    right = camera.Transform.Right;
+                    up = camera.Transform.Up;
+                    break;
+                case SpriteFacing.Ground:
+                    right = t.Right;
+                    up = t.Forward;
+                    break;
+                default:
+                    right = t.Right;
+                    up = t.Up;
+                    break;
+            }
+            right *= s.Size.X * scale.X * (s.FlipX ? -1f : 1f);
+            up *= s.Size.Y * (s.Facing == SpriteFacing.Ground ? scale.Z : scale.Y);
+            var origin = t.Position - right * 0.5f - up * 0.5f;
+            var texture = Textures.Get(s.Sprite);
+            var c = s.FinalColor.ToRaylib();
+            float fill = s.EffectiveFill;
+            if (fill <= 0f) continue;
+
+            Rlgl.SetTexture(texture.Id);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            if (fill >= 1f)
+            {
+                Corner(origin, right, up, new(0, 0)); Corner(origin, right, up, new(1, 1)); Corner(origin, right, up, new(0, 1));
+                Corner(origin, right, up, new(0, 0)); Corner(origin, right, up, new(1, 0)); Corner(origin, right, up, new(1, 1));
+            }
+            else
+            {
+                int n = RaylibConvert.RadialFan(fill, fan);
+                for (int i = 1; i < n - 1; i++)
+                {
+                    Corner(origin, right, up, fan[0]);
+                    Corner(origin, right, up, fan[i]);
+                    Corner(origin, right, up, fan[i + 1]);
+                }
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        LastDrawCount += _sprites.Count;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    static void Corner(Vector3 origin, Vector3 right, Vector3 up, Vector2 p)
+    {
+        Rlgl.TexCoord2f(p.X, 1f - p.Y);
+        var v = origin + right * p.X + up * p.Y;
+        Rlgl.Vertex3f(v.X, v.Y, v.Z);
+    }
+
+    void DrawLabels(Camera camera, Scene scene)
+    {
+        _labels.Clear();
+        foreach (var label in scene.FindAll<TextLabel>())
+        {
+            if (!label.IsActiveAndEnabled || label.Text.Length == 0 || label.Color.A <= 0f) continue;
+            float depth = camera.WorldToScreenPoint(label.Transform.Position).Z;
+            if (depth > camera.NearClipPlane) _labels.Add((depth, label));
+        }
+        _labels.Sort((a, b) => a.Label.SortingOrder != b.Label.SortingOrder
+            ? a.Label.SortingOrder.CompareTo(b.Label.SortingOrder)
+            : b.Depth.CompareTo(a.Depth));
+        float pixelsPerUnitAtOne = Screen.Height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+        foreach (var (depth, label) in _labels)
+        {
+            var p = camera.WorldToScreenPoint(label.Transform.Position);
+            float size = label.ConstantScreenSize ? label.FontSize : label.FontSize * pixelsPerUnitAtOne / depth * label.Transform.LossyScale.Y;
+            if (size < 5f) continue;
+            var anchor = new Vector2(p.X, Screen.Height - p.Y);
+            TextDrawing.DrawBlock(Fonts, label.Text, anchor, size, bold: true, label.Alignment, label.Color, label.OutlineColor, MathF.Max(1f, size / 14f));
+        }
+        LastDrawCount += _labels.Count;
+    }
+
+    public void Dispose()
+    {
+        foreach (var mesh in _meshes.Values) Raylib.UnloadMesh(mesh);
+        _meshes.Clear();
+        _lit.Dispose();
+        _shadowMap?.Dispose();
+        Fonts.Dispose();
+        Textures.Dispose();
+    }
+}

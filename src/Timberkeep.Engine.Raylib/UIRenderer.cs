@@ -1,0 +1,158 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Timberkeep.Engine;
+
+/// <summary>Draws every canvas's graphics in layout order over the world.</summary>
+internal sealed class UIRenderer
+{
+    readonly SceneRenderer _owner;
+    readonly List<string> _wrapped = new();
+
+    public UIRenderer(SceneRenderer owner) => _owner = owner;
+
+    public int Draw(Scene scene)
+    {
+        var layout = scene.FindSystem<UILayoutSystem>();
+        if (layout == null) return 0;
+        layout.EnsureLaidOut();
+        int count = 0;
+        foreach (var graphic in layout.DrawList)
+        {
+            if (graphic.IsDestroyed || !graphic.IsActiveAndEnabled) continue;
+            var rect = graphic.RectTransform.ScreenRect;
+            var local = graphic.RectTransform.LocalRect;
+            float unit = local.Height > 0f ? rect.Height / local.Height : local.Width > 0f ? rect.Width / local.Width : 1f;
+            switch (graphic)
+            {
+                case Image image: DrawImage(image, rect, unit); break;
+                case Text text: DrawText(text, rect, unit); break;
+            }
+            count++;
+        }
+        return count;
+    }
+
+    void DrawImage(Image image, Rect rect, float unit)
+    {
+        var color = image.FinalColor;
+        if (color.A <= 0f || rect.Width <= 0f || rect.Height <= 0f) return;
+        float fill = image.FillMethod == FillMethod.None ? 1f : image.FillAmount;
+        if (fill <= 0f) return;
+        if (image.FillMethod == FillMethod.Radial && fill < 1f)
+        {
+            DrawRadial(image, rect, fill, color);
+            return;
+        }
+        var drawn = image.FillMethod switch
+        {
+            FillMethod.Horizontal => rect with { Width = rect.Width * fill },
+            FillMethod.Vertical => rect with { Height = rect.Height * fill },
+            _ => rect,
+        };
+        if (image.Sprite == null)
+        {
+            var r = drawn.ToRaylibTopLeft(Screen.Height);
+            float radius = MathF.Min(image.CornerRadius * unit, MathF.Min(drawn.Width, drawn.Height) * 0.5f);
+            if (radius < 0.5f) Raylib.DrawRectangleRec(r, color.ToRaylib());
+            else Raylib.DrawRectangleRounded(r, 2f * radius / MathF.Min(drawn.Width, drawn.Height), 8, color.ToRaylib());
+            return;
+        }
+        var texture = _owner.Textures.Get(image.Sprite);
+        if (image.PreserveAspect)
+        {
+            float aspect = (float)texture.Width / texture.Height;
+            float w = MathF.Min(rect.Width, rect.Height * aspect), h = w / aspect;
+            rect = new Rect(rect.Center.X - w * 0.5f, rect.Center.Y - h * 0.5f, w, h);
+            drawn = image.FillMethod switch
+            {
+                FillMethod.Horizontal => rect with { Width = w * fill },
+                FillMethod.Vertical => rect with { Height = h * fill },
+                _ => rect,
+            };
+        }
+        float sw = texture.Width * (drawn.Width / rect.Width), sh = texture.Height * (drawn.Height / rect.Height);
+        var source = new Rectangle(0, texture.Height - sh, sw, sh);
+        Raylib.DrawTexturePro(texture, source, drawn.ToRaylibTopLeft(Screen.Height), Vector2.Zero, 0f, color.ToRaylib());
+    }
+
+    void DrawRadial(Image image, Rect rect, float fill, Color color)
+    {
+        Span<Vector2> fan = stackalloc Vector2[8];
+        int n = RaylibConvert.RadialFan(fill, fan);
+        var texture = _owner.Textures.Get(image.Sprite);
+        var c = color.ToRaylib();
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (int i = 1; i < n - 1; i++)
+        {
+            // Screen y grows downwards: emit clockwise-on-screen order raylib's 2D batch expects.
+            Vertex(rect, fan[0]);
+            Vertex(rect, fan[i + 1]);
+            Vertex(rect, fan[i]);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static void Vertex(Rect rect, Vector2 p)
+    {
+        Rlgl.TexCoord2f(p.X, 1f - p.Y);
+        Rlgl.Vertex2f(rect.X + rect.Width * p.X, Screen.Height - (rect.Y + rect.Height * p.Y));
+    }
+
+    void DrawText(Text text, Rect rect, float unit)
+    {
+        var value = text.RichText ? TextDrawing.StripTags(text.Value) : text.Value;
+        if (value.Length == 0 || text.FinalColor.A <= 0f) return;
+        var font = _owner.Fonts.Get(text.FontSize * unit, text.Bold);
+        _wrapped.Clear();
+        foreach (var line in value.Split('\n'))
+        {
+            if (!text.WordWrap) _wrapped.Add(line);
+            else Wrap(font, line, rect.Width, _wrapped);
+        }
+        float lineHeight = font.BaseSize;
+        float blockHeight = lineHeight * _wrapped.Count;
+        float top = Screen.Height - rect.Y - rect.Height;
+        float y = text.VerticalAlignment switch
+        {
+            VerticalAlignment.Top => top,
+            VerticalAlignment.Bottom => top + rect.Height - blockHeight,
+            _ => top + (rect.Height - blockHeight) * 0.5f,
+        };
+        foreach (var line in _wrapped)
+        {
+            float width = TextDrawing.Measure(font, line).X;
+            float x = text.Alignment switch
+            {
+                TextAlignment.Left => rect.X,
+                TextAlignment.Right => rect.X + rect.Width - width,
+                _ => rect.X + (rect.Width - width) * 0.5f,
+            };
+            TextDrawing.DrawLine(font, line, new Vector2(x, y), text.FinalColor, text.OutlineColor, text.OutlineWidth * unit);
+            y += lineHeight;
+        }
+    }
+
+    static void Wrap(Font font, string line, float width, List<string> output)
+    {
+        var words = line.Split(' ');
+        var current = "";
+        foreach (var word in words)
+        {
+            var candidate = current.Length == 0 ? word : current + " " + word;
+            if (current.Length > 0 && TextDrawing.Measure(font, candidate).X > width)
+            {
+                output.Add(current);
+                current = word;
+            }
+            else
+            {
+                current = candidate;
+            }
+        }
+        output.Add(current);
+    }
+}
