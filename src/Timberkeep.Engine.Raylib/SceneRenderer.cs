@@ -55,23 +55,34 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public bool ShadowsEnabled { get; set; } = true;
 
+    /// <summary>Where frames go; null draws to the window.</summary>
+    public RenderTexture2D? Target { get; set; }
+
     /// <summary>Draws one frame; the caller owns BeginDrawing/EndDrawing.</summary>
     public void Draw(Scene scene)
     {
         LastDrawCount = 0;
         var camera = Camera.Main;
+        List<MeshRenderer>? meshes = null;
+        var sun = Light.Sun;
+        bool shadows = false;
+        var lightViewProjection = Matrix4x4.Identity;
+        if (camera != null)
+        {
+            meshes = scene.FindAll<MeshRenderer>();
+            shadows = ShadowsEnabled && _shadowMap != null && sun is { Shadows: true, IsActiveAndEnabled: true };
+            // The shadow pass uses its own framebuffer, so it runs before the frame's target is bound.
+            if (shadows) lightViewProjection = DrawShadowMap(camera, sun!, meshes);
+        }
+        if (Target is { } target) Raylib.BeginTextureMode(target);
         Raylib.ClearBackground((camera?.BackgroundColor ?? Color.Black).ToRaylib());
         if (camera != null)
         {
-            var meshes = scene.FindAll<MeshRenderer>();
-            var sun = Light.Sun;
-            bool shadows = ShadowsEnabled && _shadowMap != null && sun is { Shadows: true, IsActiveAndEnabled: true };
-            var lightViewProjection = Matrix4x4.Identity;
-            if (shadows) lightViewProjection = DrawShadowMap(camera, sun!, meshes);
-            DrawWorld(camera, sun, shadows, lightViewProjection, meshes, scene);
+            DrawWorld(camera, sun, shadows, lightViewProjection, meshes!, scene);
             DrawLabels(camera, scene);
         }
         LastDrawCount += _ui.Draw(scene);
+        if (Target != null) Raylib.EndTextureMode();
     }
 
     static Camera3D ToRaylib(Camera camera)
@@ -223,13 +234,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             float fill = s.EffectiveFill;
             if (fill <= 0f) continue;
 
+            // Quads, not triangles: rlgl forgets the bound texture when the primitive mode changes.
+            // A fan triangle is a quad with its last corner repeated.
             Rlgl.SetTexture(texture.Id);
-            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             if (fill >= 1f)
             {
-                Corner(origin, right, up, new(0, 0)); Corner(origin, right, up, new(1, 1)); Corner(origin, right, up, new(0, 1));
-                Corner(origin, right, up, new(0, 0)); Corner(origin, right, up, new(1, 0)); Corner(origin, right, up, new(1, 1));
+                Corner(origin, right, up, new(0, 0)); Corner(origin, right, up, new(1, 0));
+                Corner(origin, right, up, new(1, 1)); Corner(origin, right, up, new(0, 1));
             }
             else
             {
@@ -238,6 +251,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 {
                     Corner(origin, right, up, fan[0]);
                     Corner(origin, right, up, fan[i]);
+                    Corner(origin, right, up, fan[i + 1]);
                     Corner(origin, right, up, fan[i + 1]);
                 }
             }

@@ -82,14 +82,16 @@ internal sealed class UIRenderer
         int n = RaylibConvert.RadialFan(fill, fan);
         var texture = _owner.Textures.Get(image.Sprite);
         var c = color.ToRaylib();
+        // Quads keep the bound texture (a mode change resets it); each fan triangle repeats its last corner.
         Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 1; i < n - 1; i++)
         {
             // Screen y grows downwards: emit clockwise-on-screen order raylib's 2D batch expects.
             Vertex(rect, fan[0]);
             Vertex(rect, fan[i + 1]);
+            Vertex(rect, fan[i]);
             Vertex(rect, fan[i]);
         }
         Rlgl.End();

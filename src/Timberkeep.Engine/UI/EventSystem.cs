@@ -20,10 +20,8 @@ public sealed class EventSystem : SceneSystem
     /// <summary>Whether the pointer is over any raycast-target graphic (as of this frame's processing).</summary>
     public bool IsPointerOverUI { get; private set; }
 
-    protected internal override void Update()
-    {
-        // Reads the engine's Input once it is in; until then hosts and tests call Process.
-    }
+    protected internal override void Update() =>
+        Process(Input.PointerPosition, Input.GetPointerDown(), Input.GetPointer(), Input.GetPointerUp());
 
     /// <summary>Hands one frame of pointer state to the interface (the frame loop does this from Input).</summary>
     public void Process(Vector2 position, bool down, bool held, bool up)

@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Timberkeep.Engine;
+
+/// <summary>
+/// The desktop window: opens it, feeds the engine's Screen, Input and clipboard, draws frames, takes
+/// screenshots and applies the frame limiter from Time.TargetFrameRate. F11 toggles full screen.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    public const string NoDisplayMessage = "no display: run with --headless, or under xvfb-run";
+
+    readonly WindowOptions _options;
+    readonly SceneRenderer _renderer;
+    readonly RenderTexture2D? _offscreen;
+    int _appliedFrameRate = int.MinValue;
+    int _frame;
+
+    /// <summary>Why a window cannot open here (opening one without a display kills the process in native code), or null.</summary>
+    public static string? DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? NoDisplayMessage : null;
+    }
+
+    public RaylibHost(WindowOptions options)
+    {
+        if (DisplayProblem() is { } problem) throw new InvalidOperationException(problem);
+        _options = options;
+        MallocTuning.Apply();
+        // raylib warns about every oversized glyph of a TTF atlas; errors are what matter here.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa >= 4 && !options.Hidden) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3 driver?)");
+        Raylib.SetWindowMinSize(320, 200);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        if (options.Hidden) _offscreen = Raylib.LoadRenderTexture(Math.Max(64, options.Width), Math.Max(64, options.Height));
+        Input.Source = new RaylibInputSource();
+        Platform.Clipboard = new RaylibClipboard();
+        _renderer = new SceneRenderer(options.Shadows ? 2048 : 0) { Target = _offscreen };
+        UpdateScreenSize();
+    }
+
+    public SceneRenderer Renderer => _renderer;
+
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    /// <summary>Seconds the last frame took (0 before the first).</summary>
+    public float FrameDelta => _frame == 0 ? 0f : Raylib.GetFrameTime();
+
+    /// <summary>Seconds spent drawing the last frame, without the buffer swap and the frame limiter's wait.</summary>
+    public double LastDrawSeconds { get; private set; }
+
+    public string? LastScreenshot { get; private set; }
+
+    /// <summary>Call before each frame step: window size, full-screen key, frame limiter.</summary>
+    public void BeginFrame()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        UpdateScreenSize();
+        if (Time.TargetFrameRate != _appliedFrameRate)
+        {
+            _appliedFrameRate = Time.TargetFrameRate;
+            Raylib.SetTargetFPS(_appliedFrameRate > 0 ? _appliedFrameRate : 0);
+        }
+    }
+
+    void UpdateScreenSize()
+    {
+        if (_offscreen is { } target) Screen.SetSize(target.Texture.Width, target.Texture.Height);
+        else Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>The frame loop's drawing step.</summary>
+    public void Draw(Scene scene)
+    {
+        _frame++;
+        var watch = Stopwatch.StartNew();
+        Raylib.BeginDrawing();
+        _renderer.Draw(scene);
+        Rlgl.DrawRenderBatchActive();
+        if (_options.ScreenshotPath != null && _frame == _options.ScreenshotFrame) Capture(_options.ScreenshotPath);
+        LastDrawSeconds = watch.Elapsed.TotalSeconds;
+        Raylib.EndDrawing();
+    }
+
+    void Capture(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        var image = _offscreen is { } target ? Raylib.LoadImageFromTexture(target.Texture) : Raylib.LoadImageFromScreen();
+        if (_offscreen != null) Raylib.ImageFlipVertical(ref image);
+        bool written = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (written) LastScreenshot = full;
+        else Log.Error($"Could not write the screenshot to {full}.");
+    }
+
+    public void Dispose()
+    {
+        _renderer.Dispose();
+        if (_offscreen is { } target) Raylib.UnloadRenderTexture(target);
+        Input.Source = NullInputSource.Instance;
+        Platform.Clipboard = new MemoryClipboard();
+        Raylib.CloseWindow();
+    }
+}

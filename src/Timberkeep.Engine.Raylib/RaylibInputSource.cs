@@ -1,0 +1,50 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Timberkeep.Engine;
+
+/// <summary>Mouse (or the first touch) as the pointer with the origin flipped to the bottom left, and the keyboard.</summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    static readonly (Key Key, KeyboardKey Raylib)[] _keys = BuildKeys();
+
+    static (Key, KeyboardKey)[] BuildKeys()
+    {
+        var keys = new List<(Key, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) keys.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) keys.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) keys.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        keys.Add((Key.UpArrow, KeyboardKey.Up));
+        keys.Add((Key.DownArrow, KeyboardKey.Down));
+        keys.Add((Key.LeftArrow, KeyboardKey.Left));
+        keys.Add((Key.RightArrow, KeyboardKey.Right));
+        keys.Add((Key.Space, KeyboardKey.Space));
+        keys.Add((Key.Enter, KeyboardKey.Enter));
+        keys.Add((Key.Escape, KeyboardKey.Escape));
+        keys.Add((Key.Tab, KeyboardKey.Tab));
+        keys.Add((Key.LeftShift, KeyboardKey.LeftShift));
+        keys.Add((Key.LeftControl, KeyboardKey.LeftControl));
+        return keys.ToArray();
+    }
+
+    public void Poll(InputState state)
+    {
+        int height = Raylib.GetScreenHeight();
+        state.ScreenWidth = Raylib.GetScreenWidth();
+        state.ScreenHeight = height;
+        var mouse = Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        state.PointerPosition = new Vector2(mouse.X, height - mouse.Y);
+        state.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // A click shorter than a frame still counts as a press and a release.
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) state.PointerDown = true;
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) state.PointerUp = true;
+        var wheel = Raylib.GetMouseWheelMoveV();
+        state.ScrollDelta = new Vector2(wheel.X, wheel.Y);
+        foreach (var (key, raylibKey) in _keys)
+        {
+            state.SetKeyHeld(key, Raylib.IsKeyDown(raylibKey));
+            if (Raylib.IsKeyPressed(raylibKey)) state.PressKey(key);
+            if (Raylib.IsKeyReleased(raylibKey)) state.ReleaseKey(key);
+        }
+    }
+}

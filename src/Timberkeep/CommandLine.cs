@@ -1,0 +1,111 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Timberkeep;
+
+/// <summary>Parses the command line. Errors go to stderr with the usage and exit code 2.</summary>
+public static class CommandLine
+{
+    public const int UsageExitCode = 2;
+
+    public sealed record Result(GameOptions? Options, int? ExitCode, string Output, string Errors);
+
+    public static Result Parse(string[] args)
+    {
+        var headless = new Option<bool>("--headless") { Description = "No window: fixed 1/60 s frames, as fast as possible." };
+        var frames = new Option<int?>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of one frame to FILE (windowed).", HelpName = "FILE" };
+        var screenshotFrame = new Option<int?>("--screenshot-frame") { Description = "The frame to capture (default: the last one, or 120).", HelpName = "N" };
+        var report = new Option<string?>("--report") { Description = "Write a JSON summary of frame times to FILE at exit.", HelpName = "FILE" };
+        var window = new Option<string?>("--window") { Description = "Window size, e.g. 1280x720.", HelpName = "WxH" };
+        var width = new Option<int?>("--width") { Description = "Window width in pixels.", HelpName = "W" };
+        var height = new Option<int?>("--height") { Description = "Window height in pixels.", HelpName = "H" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)." };
+        var hidden = new Option<bool>("--hidden") { Description = "Render off-screen in a hidden window (for captures)." };
+        var msaa = new Option<int?>("--msaa") { Description = "Multisampling: 0 or 4 (default 4).", HelpName = "N" };
+        var noShadows = new Option<bool>("--no-shadows") { Description = "Draw without the shadow map." };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the shared random generator.", HelpName = "N" };
+        var scene = new Option<string?>("--scene") { Description = "Scene to run: " + string.Join(", ", SceneCatalog.Names) + ".", HelpName = "NAME" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Where the store and logs live.", HelpName = "DIR" };
+        var reset = new Option<bool>("--reset-progress") { Description = "Forget saved progress before starting." };
+
+        var root = new RootCommand("Timberkeep: defend the castle.")
+        {
+            headless, frames, screenshot, screenshotFrame, report, window, width, height, fullscreen, hidden, msaa, noShadows, seed, scene, dataDir, reset,
+        };
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var error in parsed.Errors) errors.WriteLine(error.Message);
+            return new Result(null, UsageExitCode, "", errors + Usage(root));
+        }
+        if (parsed.Action != null)
+        {
+            // --help and --version: let the library print, into our writer.
+            var config = new InvocationConfiguration { Output = output, Error = errors };
+            int code = parsed.Invoke(config);
+            return new Result(null, code, output.ToString(), errors.ToString());
+        }
+
+        var problems = new List<string>();
+        int w = 1280, h = 720;
+        if (parsed.GetValue(window) is { } size && !TryParseSize(size, out w, out h)) problems.Add($"--window: '{size}' is not a size like 1280x720.");
+        if (parsed.GetValue(width) is { } ww) w = ww;
+        if (parsed.GetValue(height) is { } hh) h = hh;
+        if (w < 64 || h < 64 || w > 16384 || h > 16384) problems.Add($"window size {w}x{h} is out of range (64..16384).");
+        var frameCount = parsed.GetValue(frames);
+        if (frameCount is < 1) problems.Add("--frames must be 1 or more.");
+        var shotFrame = parsed.GetValue(screenshotFrame);
+        if (shotFrame is < 1) problems.Add("--screenshot-frame must be 1 or more.");
+        int samples = parsed.GetValue(msaa) ?? 4;
+        if (samples != 0 && samples != 4) problems.Add("--msaa must be 0 or 4.");
+        var sceneName = parsed.GetValue(scene);
+        if (sceneName != null && !SceneCatalog.Contains(sceneName)) problems.Add($"--scene: no scene '{sceneName}' (known: {string.Join(", ", SceneCatalog.Names)}).");
+        if (problems.Count > 0)
+        {
+            foreach (var p in problems) errors.WriteLine(p);
+            return new Result(null, UsageExitCode, "", errors + Usage(root));
+        }
+
+        var shotPath = parsed.GetValue(screenshot);
+        var options = new GameOptions
+        {
+            Headless = parsed.GetValue(headless),
+            Frames = frameCount,
+            ScreenshotPath = shotPath,
+            ScreenshotFrame = shotFrame ?? frameCount ?? 120,
+            ReportPath = parsed.GetValue(report),
+            Width = w,
+            Height = h,
+            Fullscreen = parsed.GetValue(fullscreen),
+            Hidden = parsed.GetValue(hidden),
+            Msaa = samples,
+            Shadows = !parsed.GetValue(noShadows),
+            Seed = parsed.GetValue(seed),
+            SceneName = sceneName,
+            DataDir = parsed.GetValue(dataDir),
+            ResetProgress = parsed.GetValue(reset),
+        };
+        // A screenshot without a frame count stops after the captured frame.
+        if (options.ScreenshotPath != null && options.Frames == null) options = options with { Frames = options.ScreenshotFrame };
+        return new Result(options, null, "", "");
+    }
+
+    static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.ToLowerInvariant().Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height);
+    }
+
+    static string Usage(RootCommand root)
+    {
+        var help = new StringWriter();
+        root.Parse("--help").Invoke(new InvocationConfiguration { Output = help });
+        return help.ToString();
+    }
+}

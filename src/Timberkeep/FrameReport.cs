@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Timberkeep;
+
+/// <summary>Frame timings of a run, written as JSON by --report.</summary>
+public sealed class FrameReport
+{
+    readonly List<double> _update = new(), _draw = new();
+    readonly Stopwatch _wall = Stopwatch.StartNew();
+    long _startBytes = GC.GetTotalAllocatedBytes(precise: false);
+
+    public int Frames => _update.Count;
+    public double SimulatedSeconds { get; set; }
+
+    public void Add(double updateSeconds, double drawSeconds)
+    {
+        _update.Add(updateSeconds * 1000.0);
+        _draw.Add(drawSeconds * 1000.0);
+    }
+
+    /// <summary>Forget the first frames (shader compiling, first uploads) so they do not skew the figures.</summary>
+    public void Restart()
+    {
+        _update.Clear();
+        _draw.Clear();
+        _wall.Restart();
+        _startBytes = GC.GetTotalAllocatedBytes(precise: false);
+        SimulatedSeconds = 0;
+    }
+
+    public object Summary()
+    {
+        double wall = _wall.Elapsed.TotalSeconds;
+        long bytes = GC.GetTotalAllocatedBytes(precise: false) - _startBytes;
+        return new
+        {
+            frames = Frames,
+            simulatedSeconds = Math.Round(SimulatedSeconds, 3),
+            wallSeconds = Math.Round(wall, 3),
+            framesPerSecond = wall > 0 ? Math.Round(Frames / wall, 1) : 0,
+            update = Stats(_update),
+            draw = Stats(_draw),
+            managedBytesPerFrame = Frames > 0 ? bytes / Frames : 0,
+        };
+    }
+
+    static object Stats(List<double> ms)
+    {
+        if (ms.Count == 0) return new { meanMs = 0.0, p50Ms = 0.0, p99Ms = 0.0 };
+        var sorted = ms.OrderBy(v => v).ToArray();
+        double P(double q) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
+        return new { meanMs = Math.Round(ms.Average(), 3), p50Ms = Math.Round(P(0.5), 3), p99Ms = Math.Round(P(0.99), 3) };
+    }
+
+    public void Write(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        File.WriteAllText(full, JsonSerializer.Serialize(Summary(), new JsonSerializerOptions { WriteIndented = true }) + "\n");
+    }
+}

@@ -1,0 +1,21 @@
+namespace Timberkeep;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record GameOptions
+{
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int ScreenshotFrame { get; init; } = -1;
+    public string? ReportPath { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public bool Hidden { get; init; }
+    public int Msaa { get; init; } = 4;
+    public bool Shadows { get; init; } = true;
+    public int? Seed { get; init; }
+    public string? SceneName { get; init; }
+    public string? DataDir { get; init; }
+    public bool ResetProgress { get; init; }
+}

@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using Timberkeep.Engine;
+
+namespace Timberkeep;
+
+/// <summary>Runs a scene without a window: fixed 1/60 s frames, as fast as possible.</summary>
+public static class HeadlessHost
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    public static int Run(Scene scene, GameOptions options, FrameReport report)
+    {
+        var loop = new FrameLoop(scene) { BeginFrame = Input.Update };
+        Screen.SetSize(options.Width, options.Height);
+        loop.Start();
+        int frames = options.Frames ?? 600;
+        var watch = new Stopwatch();
+        for (int i = 0; i < frames && !scene.IsQuitting; i++)
+        {
+            watch.Restart();
+            loop.Step(FrameSeconds);
+            report.Add(watch.Elapsed.TotalSeconds, 0);
+            report.SimulatedSeconds += FrameSeconds;
+        }
+        scene.Quit();
+        return 0;
+    }
+}
+
+/// <summary>Runs a scene in the desktop window until it is closed or the frame count is reached.</summary>
+public static class WindowedHost
+{
+    public static int Run(Func<Scene> build, GameOptions options, FrameReport report)
+    {
+        using var host = new RaylibHost(new WindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            Hidden = options.Hidden,
+            Msaa = options.Msaa,
+            Shadows = options.Shadows,
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotFrame = options.ScreenshotFrame,
+        });
+        var scene = build();
+        var loop = new FrameLoop(scene) { BeginFrame = Input.Update, Draw = host.Draw };
+        loop.Start();
+        var watch = new Stopwatch();
+        int frame = 0;
+        while (!host.ShouldClose && !scene.IsQuitting && (options.Frames == null || frame < options.Frames))
+        {
+            host.BeginFrame();
+            float delta = host.FrameDelta;
+            watch.Restart();
+            loop.Step(delta);
+            double total = watch.Elapsed.TotalSeconds;
+            frame++;
+            if (frame == 10) report.Restart(); // warm-up: shader compile, first uploads, font atlases
+            report.Add(total - host.LastDrawSeconds, host.LastDrawSeconds);
+            report.SimulatedSeconds += Time.DeltaTime;
+        }
+        scene.Quit();
+        if (host.LastScreenshot != null) Console.WriteLine($"screenshot: {host.LastScreenshot}");
+        else if (options.ScreenshotPath != null) Log.Warning($"No screenshot taken: the run ended before frame {options.ScreenshotFrame}.");
+        return 0;
+    }
+}

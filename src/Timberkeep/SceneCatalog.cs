@@ -1,0 +1,40 @@
+using Timberkeep.Engine;
+
+namespace Timberkeep;
+
+/// <summary>
+/// The scenes the executable can run, by name. The game registers its own here (add one line to
+/// <see cref="RegisterGameScenes"/>, e.g. <c>Register("game", GameScene.Build)</c>); the first
+/// registered game scene becomes the default, the engine's "demo" scene is the fallback.
+/// </summary>
+public static class SceneCatalog
+{
+    public const string DemoName = "demo";
+
+    static readonly List<(string Name, Func<Scene> Build)> _scenes = new();
+
+    static SceneCatalog()
+    {
+        RegisterGameScenes();
+        Register(DemoName, DemoScene.Build);
+    }
+
+    /// <summary>The game's scenes. Registered before the demo, so the first one is the default.</summary>
+    static void RegisterGameScenes()
+    {
+    }
+
+    public static IEnumerable<string> Names => _scenes.Select(s => s.Name);
+
+    public static string DefaultName => _scenes[0].Name;
+
+    public static void Register(string name, Func<Scene> build)
+    {
+        _scenes.RemoveAll(s => s.Name == name);
+        _scenes.Add((name, build));
+    }
+
+    public static bool Contains(string name) => _scenes.Any(s => s.Name == name);
+
+    public static Scene Build(string? name) => _scenes.First(s => s.Name == (name ?? DefaultName)).Build();
+}
