@@ -22,7 +22,11 @@ public class LevelCompleteDetector : Singleton<LevelCompleteDetector>
     public int TotalEnemyCountToKill => _totalEnemyCountToKill;
 
     // Registered by its first lookup, not here.
-    protected override void OnCreate() => _enemyManager = EnemyManager.Instance;
+    protected override void OnCreate()
+    {
+        _enemyManager = EnemyManager.Instance;
+        _gameManager ??= GameManager.Instance;
+    }
 
     /// <summary>Prepares for a newly loaded level and shows 0 of its target.</summary>
     public void Init(LevelData levelData)

@@ -49,6 +49,21 @@ public class LevelCompletionTests
     }
 
     [Fact]
+    public void CompletionIsRaisedOnceEvenWhilePlayGoesOn()
+    {
+        var s = new FlowScene();
+        s.RunTo(31).Press();
+        // Without the level manager's relay nothing stops play after the win.
+        s.Detector.LevelCompletedEvent -= s.Levels.OnLevelCompleted;
+        var r = new Recorder(s.Detector);
+        s.KillAll();
+        s.Step(4);
+
+        Assert.True(s.Game.IsGameStarted);
+        Assert.Single(r.Lines, l => l == "completed");
+    }
+
+    [Fact]
     public void TheHomeFallingInTheFrameOfTheWinningKillLosesTheLevel()
     {
         var s = new FlowScene();

@@ -156,6 +156,35 @@ public class LevelTests
         Assert.True(first.SceneObject.IsDestroyed);
     }
 
+    [Fact]
+    public void WithNoLevelsRegisteredTheStartSaysSoAndLoadsNothing()
+    {
+        using var log = Log.Capture();
+        var s = new FlowScene(killTargets: Array.Empty<int>()).RunTo(31).Press();
+
+        Assert.Contains(log.TextsAt(LogLevel.Error), t => t.Contains("No levels"));
+        Assert.Equal(0, s.LevelContainer.ChildCount);
+        Assert.Null(s.LoadedEntry);
+    }
+
+    [Fact]
+    public void TheGroundTakesOneOfTheColoursAndGetsItsOwnBackWhenTheViewGoes()
+    {
+        var scene = new Scene("view");
+        var loop = new FrameLoop(scene);
+        var ground = new Material(new Color(0.1f, 0.1f, 0.1f));
+        var colours = new[] { new Color(1, 0, 0), new Color(0, 1, 0) };
+        var view = scene.CreateObject("View").AddComponent<ViewManager>();
+        view._ground = ground;
+        view._colors = colours.Select(c => new LevelColors(c)).ToList();
+        loop.Start();
+
+        Assert.Contains(ground.Color, colours);
+        SceneObject.Destroy(view.SceneObject);
+        loop.Step(1f / 60f);
+        Assert.Equal(new Color(0.1f, 0.1f, 0.1f), ground.Color);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-3)]
