@@ -14,7 +14,7 @@ public sealed class OrbitCameraTests : IDisposable
 
     public OrbitCameraTests()
     {
-        _loop = new FrameLoop(_scene) { BeginFrame = Input.Update };
+        _loop = new FrameLoop(_scene);
         Input.Source = _input;
         _focus = _scene.CreateObject("focus").Transform;
     }
