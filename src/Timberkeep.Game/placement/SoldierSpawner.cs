@@ -55,10 +55,23 @@ public sealed class SoldierSpawner : Singleton<SoldierSpawner>
 
     public void ConfigureFenceInstances(SceneObject spawnInstance)
     {
+        if (spawnInstance.GetComponent<WoodObjectTag>() == null) return;
+        spawnInstance.GetComponent<WoodController>()?.MadeAsFence();
     }
 
     public void PlayParticle(Vector3 position)
     {
+        var template = SelectedIndex switch
+        {
+            0 => _blueParticle,
+            1 => _yellowParticle,
+            _ => null,
+        };
+        if (template == null) return;
+        var burst = SceneObject.Instantiate(template);
+        burst.Transform.Position = position;
+        burst.GetComponent<ParticleEffect>()?.Play();
+        SceneObject.Destroy(burst, 2f);
     }
 
     /// <summary>Clears every placed unit and fence and restores the bar's start counts.</summary>

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Timberkeep.Engine;
 
@@ -8,6 +9,7 @@ public sealed class SpawnInputManager : Singleton<SpawnInputManager>
     public const string SpawnItemTag = "SpawnItem";
     public const string SelectUnitsButtonsTag = "SelectUnitsButtons";
 
+    // Spacing of a drag comes from the taken-spot test alone; there is no rate limit.
     public event Action<Vector3>? SpawnEvent;
 
     public LayerMask _spawnItemsLayerMask = LayerMask.Everything;
@@ -15,7 +17,12 @@ public sealed class SpawnInputManager : Singleton<SpawnInputManager>
     public SceneObject? _trailTemplate;
 
     CameraProjector? _cameraProjector;
+    Camera? _camera;
+    Plane _groundPlane = new(Vector3.UnitY, 0f);
     internal SceneObject? _trailObject;
+
+    readonly List<UIHit> _uiHits = new();
+    readonly List<Collider> _overlaps = new();
 
     protected override void OnCreate()
     {
@@ -23,14 +30,84 @@ public sealed class SpawnInputManager : Singleton<SpawnInputManager>
         _cameraProjector = CameraProjector.Instance;
     }
 
+    protected override void OnStart()
+    {
+        _camera = _cameraProjector?.Camera;
+        _groundPlane = new Plane(Vector3.UnitY, 0f);
+    }
+
     /// <summary>A disabled manager does no frame work at all.</summary>
     public void SetInputEnabled(bool isEnabled) => Enabled = isEnabled;
 
-    public bool IsInsideSelectUnitsButtons(Vector3 mousePosition) => false;
+    protected override void OnUpdate()
+    {
+        if (Input.GetPointerDown() && _trailTemplate != null)
+            _trailObject = SceneObject.Instantiate(_trailTemplate);
 
-    public Vector3 GetSpawnPosition(Vector3 mousePosition) => Vector3.Zero;
+        if (Input.GetPointer())
+            Hold(new Vector3(Input.PointerPosition, 0f));
 
-    public bool IsOverlappingWithGeometry(Vector3 position) => false;
+        if (Input.GetPointerUp() && _trailObject != null)
+        {
+            var trail = _trailObject;
+            _trailObject = null;
+            FadeOutAndDestroy(trail);
+        }
+    }
 
-    void RaiseSpawn(Vector3 position) => SpawnEvent?.Invoke(position);
+    void Hold(Vector3 mousePosition)
+    {
+        // Without a camera there is no ground under the pointer (a scene built without one).
+        if (_camera == null || IsInsideSelectUnitsButtons(mousePosition)) return;
+        var p = GetSpawnPosition(mousePosition);
+        bool taken = IsOverlappingWithGeometry(p + Vector3.UnitY * (_overlapRadius * 0.5f));
+        if (_trailObject != null && !_trailObject.IsDestroyed)
+            _trailObject.Transform.Position = p + new Vector3(0f, 0.2f, 0f);
+        if (!taken) SpawnEvent?.Invoke(p);
+    }
+
+    static void FadeOutAndDestroy(SceneObject trail)
+    {
+        if (trail.IsDestroyed) return;
+        var renderer = trail.GetComponentInChildren<Renderer>(true);
+        if (renderer == null)
+        {
+            SceneObject.Destroy(trail);
+            return;
+        }
+        // Its own material, so the fade does not reach the template or other trails.
+        var material = renderer.Material;
+        Tween.To(() => material.Color.A, a => material.Color = material.Color.WithAlpha(a), 0f, 1.5f)
+            .SetLink(trail)
+            .OnComplete(() => SceneObject.Destroy(trail));
+    }
+
+    /// <summary>Whether an element of the unit bar (tagged on its own object) is under the screen position.</summary>
+    public bool IsInsideSelectUnitsButtons(Vector3 mousePosition)
+    {
+        var eventSystem = EventSystem.Current;
+        if (eventSystem == null) return false;
+        eventSystem.RaycastAll(mousePosition, _uiHits);
+        foreach (var hit in _uiHits)
+            if (hit.Graphic.SceneObject.CompareTag(SelectUnitsButtonsTag)) return true;
+        return false;
+    }
+
+    /// <summary>The point of the ground plane under a screen position.</summary>
+    public Vector3 GetSpawnPosition(Vector3 mousePosition)
+    {
+        var ray = _camera!.ScreenPointToRay(mousePosition.X, mousePosition.Y);
+        // The game camera looks down on the ground, so every screen ray meets it in front.
+        PlaneMath.Raycast(_groundPlane, ray, out float distance);
+        return ray.Origin + ray.Direction * distance;
+    }
+
+    /// <summary>Whether a placed item's "SpawnItem" collider is within the overlap radius.</summary>
+    public bool IsOverlappingWithGeometry(Vector3 position)
+    {
+        Physics.OverlapSphere(position, _overlapRadius, _overlaps, _spawnItemsLayerMask);
+        foreach (var collider in _overlaps)
+            if (collider.CompareTag(SpawnItemTag)) return true;
+        return false;
+    }
 }

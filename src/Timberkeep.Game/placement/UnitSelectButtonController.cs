@@ -1,4 +1,5 @@
 using System;
+using System.Globalization;
 using System.Numerics;
 using Timberkeep.Engine;
 
@@ -9,6 +10,16 @@ public sealed class UnitSelectButtonController : Behaviour
 
     public int ItemIndex = -1;
 
+    public UnitButton? _button;
+    public Image? _outlineBg;
+    public Image? _disabledView;
+    public Image? _outlineBgSmooth;
+    public Text? _xAmount;
+    public Color _selectedColor = new(0.2f, 0.6f, 1f);
+    public Color _zeroColor = new(1f, 0.25f, 0.2f);
+    public Color _normalColor = Color.White;
+
+    Tweener<Vector3>? _animTween;
     public Vector3 _initialScale;
     public Vector3 _animScale = new(1.2f, 1.2f, 1f);
     public int _unitCount;
@@ -20,21 +31,54 @@ public sealed class UnitSelectButtonController : Behaviour
         set
         {
             _unitCount = value;
-            ShowCount(value);
+            if (_xAmount != null) _xAmount.Value = "x" + value.ToString(CultureInfo.InvariantCulture);
+            // Only a failed request shows the overlay; a count of one or more takes it away.
+            if (value >= 1) SetShown(_disabledView, false);
         }
+    }
+
+    protected override void OnStart()
+    {
+        if (_button != null) _button.onPointerDown += OnButtonDownClick;
+        _initialScale = Transform.LocalScale;
+        _animScale = new Vector3(1.2f, 1.2f, 1f);
+        SetShown(_disabledView, false);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_button != null) _button.onPointerDown -= OnButtonDownClick;
     }
 
     public void OnButtonDownClick() => SelectButtonEvent?.Invoke(ItemIndex);
 
     public void SetHighlight(bool isHighlighted)
     {
+        if (_outlineBg != null) _outlineBg.Color = isHighlighted ? _selectedColor : _normalColor;
+        SetShown(_outlineBgSmooth, isHighlighted);
     }
 
+    /// <summary>Warning colour, overlay and one pulse; a pulse still playing is not restarted.</summary>
     public void HighlightZeroAmount()
     {
+        if (_outlineBg != null) _outlineBg.Color = _zeroColor;
+        SetShown(_disabledView, true);
+        if (_animTween == null)
+        {
+            _animTween = Transform.ScaleTo(_animScale, 0.2f)
+                .SetLoops(2, LoopType.Yoyo)
+                .SetAutoKill(false)
+                .SetLink(SceneObject)
+                .OnComplete(() => _animCompleted = true);
+        }
+        else if (_animCompleted)
+        {
+            _animCompleted = false;
+            _animTween.ChangeValues(_initialScale, _animScale);
+        }
     }
 
-    void ShowCount(int value)
-    {
-    }
+    internal bool IsPulsing => _animTween is { IsPlaying: true };
+
+    static void SetShown(Image? image, bool shown) => image?.SceneObject.SetActive(shown);
 }

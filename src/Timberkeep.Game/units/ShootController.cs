@@ -1,0 +1,63 @@
+using System.Numerics;
+using Timberkeep.Engine;
+
+/// <summary>A soldier's shooting: the first live enemy reported in range gets a projectile, then a reload.</summary>
+public sealed class ShootController : Behaviour
+{
+    public const string EnemyTag = "Enemy";
+
+    const float ProjectileLifetime = 5f;
+
+#pragma warning disable IDE1006 // tuned under this name in the templates
+    public float reloadTime = 1f;
+#pragma warning restore IDE1006
+    public ProjectileController? _projectile;
+    public HumanoidAnimationController? _animationController;
+    public SceneObject? _soldier;
+    public SpriteRenderer? _range;
+    public Color _active = new(1f, 0.35f, 0.25f, 0.5f);
+    public Color _idle = new(1f, 1f, 1f, 0.35f);
+    public bool _onTower;
+
+    float _elapsedTime;
+    bool _hasShot;
+    bool _canShot;
+
+    protected override void OnCreate() => _canShot = true;
+
+    public bool CanShot() => _canShot;
+
+    /// <summary>Stops all shooting for good; a running reload freezes.</summary>
+    public void Killed() => _canShot = false;
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (!Enabled || !_canShot || _hasShot || !other.CompareTag(EnemyTag)) return;
+        var enemy = other.SceneObject.GetComponent<Enemy>();
+        if (enemy == null || enemy.IsKilled) return;
+        if (_projectile == null || _soldier == null) return;
+
+        _animationController?.PlayShoot();
+        var soldier = _soldier.Transform;
+        var projectile = SceneObject.Instantiate(_projectile, soldier.Position + Vector3.UnitY, Quaternion.Identity);
+        var d = other.Transform.Position - soldier.Position;
+        var flat = new Vector3(d.X, 0f, d.Z);
+        projectile.Direction = _onTower ? d.Normalized() : flat.Normalized();
+        if (flat != Vector3.Zero) soldier.Rotation = Rotations.LookRotation(flat.Normalized(), Vector3.UnitY);
+        SceneObject.Destroy(projectile.SceneObject, ProjectileLifetime);
+        _hasShot = true;
+        if (_range != null) _range.Color = _active;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!_canShot || !_hasShot) return;
+        _elapsedTime += Time.DeltaTime;
+        if (_elapsedTime > reloadTime)
+        {
+            _hasShot = false;
+            _elapsedTime = 0f;
+            if (_range != null) _range.Color = _idle;
+        }
+    }
+}
