@@ -38,6 +38,13 @@ public abstract partial class Tween
         return Add(tween);
     }
 
+    /// <summary>Reveals <paramref name="text"/> over the duration, handing each stage to <paramref name="setter"/>.</summary>
+    public static TextRevealTween Text(string text, float duration, Action<string> setter, bool richText = true, bool scramble = false) =>
+        Add(new TextRevealTween(text, duration, setter, richText, scramble));
+
+    public static Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
+        Add(new Tweener<Color>(ColorOps.Instance, getter, setter, end, duration));
+
     public static TweenSequence Sequence() => Add(new TweenSequence());
 
     /// <summary>Calls <paramref name="callback"/> after <paramref name="seconds"/> (game time unless set otherwise).</summary>

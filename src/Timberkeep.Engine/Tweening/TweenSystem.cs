@@ -33,6 +33,9 @@ public sealed class TweenSystem : SceneSystem
         Tick(TweenUpdate.Manual, deltaSeconds, deltaSeconds);
     }
 
+    /// <summary>One scaled-time update with a given delta, for measuring.</summary>
+    internal void ManualTick(float deltaSeconds) => Tick(TweenUpdate.Scaled, deltaSeconds, deltaSeconds);
+
     void Tick(TweenUpdate mode, float scaled, float unscaled)
     {
         if (_updating) return;

@@ -55,3 +55,11 @@ internal sealed class QuaternionOps : TweenValueOps<Quaternion>
         return 2f * MathF.Acos(dot) * (180f / MathF.PI);
     }
 }
+
+internal sealed class ColorOps : TweenValueOps<Color>
+{
+    public static readonly ColorOps Instance = new();
+    public override Color Lerp(Color from, Color to, float t) => Color.LerpUnclamped(from, to, t);
+    public override Color Add(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A + b.A);
+    public override float Distance(Color a, Color b) => Vector4.Distance(a.ToVector4(), b.ToVector4());
+}
