@@ -6,8 +6,10 @@ using Timberkeep.Engine;
 /// </summary>
 public class Enemy : Behaviour, IEnemy
 {
+    internal ParticleEffect? _hpDecreaseParticle;
     internal int _defaultHp;
     internal int _hp;
+    internal ParticleEffect? _hitParticle;
     internal SplashController? _splash;
     internal SceneObject? _view;
     internal EnemyShootController? _enemyShootController;
@@ -83,7 +85,12 @@ public class Enemy : Behaviour, IEnemy
         _enemyShootController?.Reset();
     }
 
-    float HitParticleDuration() => 0f;
+    float HitParticleDuration()
+    {
+        if (_hitParticle == null) return 0f;
+        _hitParticle.Play();
+        return _hitParticle.Duration;
+    }
 
     /// <summary>Back to the start state; a running death is cancelled without reaching the pool.</summary>
     public void Restart()
@@ -102,9 +109,7 @@ public class Enemy : Behaviour, IEnemy
     /// <summary>Records a unit that stopped chopping to fight this enemy.</summary>
     public void AddSoldier(SceneObject enemy) => _soldierContainer.Add(enemy);
 
-    void PlayHpDecrease()
-    {
-    }
+    void PlayHpDecrease() => _hpDecreaseParticle?.Play();
 
     void ReleaseSoldiers()
     {

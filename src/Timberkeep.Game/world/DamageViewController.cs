@@ -5,6 +5,7 @@ using Timberkeep.Engine;
 public class DamageViewController : Behaviour
 {
     internal SceneObject? _view;
+    internal ParticleEffect? _hitParticle;
     internal CastleViewController? _viewController;
     internal bool _canShake;
     internal Tween? _shakeTweener;
@@ -24,6 +25,7 @@ public class DamageViewController : Behaviour
     public void ShakeOnHit()
     {
         if (!_canShake) return;
+        _hitParticle?.Play();
         _canShake = false;
         if (_view == null)
         {

@@ -20,6 +20,7 @@ public class TreeController : Behaviour
     internal FloatRange _woodCountRange = new(2f, 6f);
     internal List<SceneObject> _woods = new();
     internal int _woodCount;
+    internal ParticleEffect? _woodChoppingParticle;
     internal SceneObject? _earningFeedback;
     internal Transform? _earningFeedbackSpawnPosition;
     internal SelectUnitsController? _unitSelector;
@@ -40,6 +41,7 @@ public class TreeController : Behaviour
     {
         if (_woods.Count > 0)
         {
+            _woodChoppingParticle?.Play();
             var piece = _woods[0];
             if (!piece.IsDestroyed)
             {

@@ -12,6 +12,7 @@ public class WoodController : Behaviour
     internal int _hp;
     internal SceneObject? _fenceSensor;
     internal float _healAmount = 10f;
+    internal ParticleEffect? _woodParticle;
     internal FenceViewController? _viewController;
     internal List<SceneObject> _enemyContainer = new();
     internal HealthHandler? _homeHealthHandler;
@@ -86,9 +87,7 @@ public class WoodController : Behaviour
         else if (h > _hpTwoThird) _viewController.ShowView1();
     }
 
-    public void PlayParticle()
-    {
-    }
+    public void PlayParticle() => _woodParticle?.Play();
 
     /// <summary>Jumps the piece onto one of the home's landing points, as a child of the home.</summary>
     public Tween MoveItem(SceneObject home, SceneObject healingItem)

@@ -106,18 +106,26 @@ public class EnemyTests
     }
 
     [Fact]
-    public void After_its_death_effects_the_enemy_is_pooled_at_a_spawn_point_with_full_points()
+    public void After_a_one_and_a_half_second_death_effect_the_enemy_is_pooled_at_a_spawn_point_with_full_points()
     {
         var f = new Field(hp: 1);
         f.StartPlay();
         f.World.Run(1f);
+        var effect = new SceneObject("death effect", f.Enemy.Transform).AddComponent<ParticleEffect>();
+        effect.PlayOnAwake = false;
+        effect.Duration = 1.5f;
+        f.Unit._hitParticle = effect;
         var diedAt = f.Enemy.Transform.Position;
         f.Unit.GetHit();
         f.World.Step();
+        Assert.True(effect.IsPlaying);
         Assert.False(f.View.ActiveSelf);
         Assert.Null(f.Splash.Transform.Parent);
         Assert.Equal(diedAt, f.Splash.Transform.Position);
 
+        f.World.Run(1.5f);
+        Assert.True(f.Unit.IsKilled);
+        Assert.True(f.Enemy.ActiveSelf);
         f.World.Run(0.1f);
         Assert.False(f.Enemy.ActiveSelf);
         Assert.Equal(20f, f.Enemy.Transform.Position.Z, 3);
