@@ -341,7 +341,8 @@ public sealed class PhysicsWorld : SceneSystem, IDisposable
         var box = new JBoundingBox(center - r, center + r);
         _proxies.Clear();
         _world.DynamicTree.Query(_proxies, box);
-        var sphere = SupportPrimitives.CreateSphere(radius);
+        // Jitter2 refuses a sphere of radius 0; a zero-radius query is a point test.
+        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-6f));
         JVector position = center;
         var identity = JQuaternion.Identity;
         for (int i = 0; i < _proxies.Count; i++)

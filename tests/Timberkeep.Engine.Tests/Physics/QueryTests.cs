@@ -21,6 +21,17 @@ public class QueryTests
         Assert.Single(Physics.OverlapSphere(new Vector3(1.3f, 0, 0), 0.05f)); // along the diagonal's axis: inside
     }
 
+    [Fact]
+    public void AZeroRadiusOverlapIsAPointTest()
+    {
+        var (scene, loop, _) = Create();
+        Box(scene, "box", Vector3.Zero, new Vector3(2, 2, 2));
+        loop.Start();
+
+        Assert.Single(Physics.OverlapSphere(new Vector3(0.5f, 0, 0), 0f));
+        Assert.Empty(Physics.OverlapSphere(new Vector3(1.5f, 0, 0), 0f));
+    }
+
     [Theory]
     [InlineData(QueryTriggers.Include, true, "solid,zone")]
     [InlineData(QueryTriggers.Ignore, true, "solid")]
