@@ -176,6 +176,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         LastDrawCount += meshes.Count;
 
         DrawSprites(camera, scene);
+        if (DebugDraw.Enabled)
+        {
+            foreach (var line in DebugDraw.Lines) Raylib.DrawLine3D(line.From, line.To, line.Color.ToRaylib());
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();

@@ -171,3 +171,31 @@ public class SceneHelperTests
         Assert.Same(material, MaterialProvider.PieceBurnedMaterial);
     }
 }
+
+public class ParticleHelperTests
+{
+    [Fact]
+    public void PlayDetached_leaves_the_parent_in_place_plays_and_goes_after_the_delay()
+    {
+        var scene = new Scene("t");
+        var loop = new FrameLoop(scene);
+        var parent = scene.CreateObject("unit");
+        parent.Transform.Position = new Vector3(4f, 0f, 2f);
+        var effectObject = scene.CreateObject("splash", parent.Transform);
+        effectObject.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        var effect = effectObject.AddComponent<ParticleEffect>();
+        effect.PlayOnAwake = false;
+        loop.Start();
+
+        effect.PlayDetached(0.5f);
+        SceneObject.Destroy(parent);
+        loop.Step(0.1f);
+
+        Assert.True(effect.IsPlaying);
+        Assert.Null(effect.Transform.Parent);
+        Assert.False(effect.IsDestroyed);
+        Assert.Equal(new Vector3(4f, 1f, 2f), effect.Transform.Position);
+        loop.Run(5, 0.1f);
+        Assert.True(effect.IsDestroyed);
+    }
+}
