@@ -111,8 +111,11 @@ public class Enemy : Behaviour, IEnemy
 
     void PlayHpDecrease() => _hpDecreaseParticle?.Play();
 
+    // Units that paused their chopping for this enemy go back to their tree, in the order recorded.
     void ReleaseSoldiers()
     {
+        foreach (var unit in _soldierContainer)
+            if (!unit.IsDestroyed) unit.GetComponent<TreeChoppingController>()?.AttackedEnemyIsKilled();
         _soldierContainer.Clear();
     }
 

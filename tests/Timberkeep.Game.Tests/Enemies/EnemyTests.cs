@@ -182,4 +182,27 @@ public class EnemyTests
         Assert.True(f.Attack.IsInvasionPaused);
         Assert.InRange(f.Enemy.Transform.Position.Z, 4.4f, 5.2f);
     }
+
+    [Fact]
+    public void Lumberjacks_that_paused_for_an_enemy_resume_when_it_dies_and_a_removed_one_is_skipped()
+    {
+        var f = new Field(hp: 1);
+        f.StartPlay();
+        var first = f.World.Scene.CreateObject("jack1").AddComponent<TreeChoppingController>();
+        var second = f.World.Scene.CreateObject("jack2").AddComponent<TreeChoppingController>();
+        var gone = f.World.Scene.CreateObject("jack3").AddComponent<TreeChoppingController>();
+        f.World.Step();
+        foreach (var jack in new[] { first, second, gone })
+        {
+            jack.PauseChopping();
+            f.Unit.AddSoldier(jack.SceneObject);
+        }
+        SceneObject.Destroy(gone.SceneObject);
+        f.World.Step();
+
+        f.Unit.GetHit();
+        Assert.False(first.IsPaused);
+        Assert.False(second.IsPaused);
+        Assert.Empty(f.Unit._soldierContainer);
+    }
 }
