@@ -297,10 +297,22 @@ public sealed class RigidBody : Component
         var body = Body;
         if (body == null) return;
         var t = Transform;
-        body.Position = t.Position;
-        body.Orientation = t.Rotation;
+        if (body.IsActive)
+        {
+            // Written straight into the body's data: the property setters also refresh the bounding box
+            // and tree entry (about a microsecond each), which the step does anyway for awake bodies.
+            ref var data = ref body.Data;
+            data.Position = t.Position;
+            Quaternion rotation = t.Rotation;
+            if ((Quaternion)data.Orientation != rotation) body.Orientation = rotation;
+        }
+        else
+        {
+            body.Position = t.Position;
+            body.Orientation = t.Rotation;
+            body.SetActivationState(true);
+        }
         WrittenVersion = t.Version;
-        if (!body.IsActive) body.SetActivationState(true);
     }
 
     static MotionAxes ToMotionAxes(RigidBodyConstraints c)

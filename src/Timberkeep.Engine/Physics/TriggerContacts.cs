@@ -33,11 +33,8 @@ internal sealed class TriggerContacts
         public readonly Pair Pair = pair;
     }
 
-    sealed class KeyOrder : IComparer<Pair>
-    {
-        public static readonly KeyOrder Instance = new();
-        public int Compare(Pair x, Pair y) => x.Key.CompareTo(y.Key);
-    }
+    // A cached delegate: sorting through an IComparer would allocate one every step.
+    static readonly Comparison<Pair> _byKey = (x, y) => x.Key.CompareTo(y.Key);
 
     List<Pair> _found = new();
     List<Pair> _previous = new();
@@ -56,7 +53,7 @@ internal sealed class TriggerContacts
         var previous = _previous;
         var result = _spare;
         result.Clear();
-        found.Sort(KeyOrder.Instance);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(found).Sort(_byKey);
 
         int i = 0, j = 0;
         while (i < previous.Count || j < found.Count)

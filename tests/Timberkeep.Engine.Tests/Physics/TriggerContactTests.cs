@@ -17,19 +17,19 @@ public class TriggerContactTests
         var moverLog = mover.AddComponent<ContactLog>();
         loop.Start();
 
-        // 0.1 per step from x=-3 to x=+3: touching while |x| <= 1.5 (box half 1 + radius 0.5).
-        var inside = new List<bool>();
+        // 0.1 per step from x=-2.95: touching while |x| < 1.5 (box half 1 + radius 0.5), steps 16 to 45.
+        int enteredAt = -1, exitedAt = -1;
         for (int i = 1; i <= 60; i++)
         {
-            mover.Transform.Position = new Vector3(-3 + 0.1f * i, 0, 0);
+            mover.Transform.Position = new Vector3(-3.05f + 0.1f * i, 0, 0);
             loop.Step(Step);
-            inside.Add(MathF.Abs(-3 + 0.1f * i) < 1.5f - 1e-3f);
+            if (enteredAt < 0 && zoneLog.Count("enter") > 0) enteredAt = i;
+            if (exitedAt < 0 && zoneLog.Count("exit") > 0) exitedAt = i;
         }
 
-        int insideSteps = inside.Count(x => x);
-        Assert.Equal(1, zoneLog.Count("enter"));
-        Assert.Equal(1, zoneLog.Count("exit"));
-        Assert.InRange(zoneLog.Count("stay"), insideSteps - 2, insideSteps + 1);
+        // Jitter's tree picks up a moved body's box during the step, so a contact shows one step later.
+        Assert.Equal((17, 47), (enteredAt, exitedAt));
+        Assert.Equal(1 + 29 + 1, zoneLog.Lines.Count);
         Assert.Equal("enter:mover", zoneLog.Lines[0]);
         Assert.Equal("exit:mover", zoneLog.Lines[^1]);
         Assert.All(zoneLog.Lines.Skip(1).SkipLast(1), l => Assert.Equal("stay:mover", l));
