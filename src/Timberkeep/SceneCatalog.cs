@@ -22,6 +22,7 @@ public static class SceneCatalog
     /// <summary>The game's scenes. Registered before the demo, so the first one is the default.</summary>
     static void RegisterGameScenes()
     {
+        Register("game", () => GameSceneBuilder.Build());
     }
 
     public static IEnumerable<string> Names => _scenes.Select(s => s.Name);

@@ -1,0 +1,40 @@
+using OrvelGames;
+using Timberkeep.Engine;
+
+/// <summary>The game-flow managers: game, levels and their completion, ground colours, haptics, analytics.</summary>
+public static class FlowContent
+{
+    public static void BuildManagers(GameAssets assets, IReadOnlyList<LevelFile> levels)
+    {
+        var scene = assets.Scene;
+        var managers = scene.CreateObject("Managers");
+        managers.AddComponent<GameManager>();
+        managers.AddComponent<VibrationManager>();
+        managers.AddComponent<AnalyticsManager>();
+
+        var levelObject = scene.CreateObject("Levels", managers.Transform);
+        var levelManager = levelObject.AddComponent<LevelManager>();
+        var loader = levelObject.AddComponent<LevelLoader>();
+        var provider = levelObject.AddComponent<LevelDataProvider>();
+        var detector = levelObject.AddComponent<LevelCompleteDetector>();
+        loader._levelContainer = assets.LevelContainer.Transform;
+        detector._enemyHealthHandler = assets.HomeHealth;
+        levelManager._levelLoader = loader;
+        levelManager._levelDataProvider = provider;
+        levelManager._levelCompleteDetector = detector;
+
+        var view = levelObject.AddComponent<ViewManager>();
+        view._ground = assets.GroundMaterial;
+        foreach (var level in levels)
+        {
+            var template = WorldContent.BuildLevelTemplate(assets, level);
+            provider.AddLevel(template, level.KillTarget);
+            if (level.GroundColor is { } ground) view._colors.Add(new LevelColors(ground));
+        }
+        if (view._colors.Count == 0)
+            foreach (var colour in Palette.GroundChoices) view._colors.Add(new LevelColors(colour));
+
+        var retention = levelObject.AddComponent<RetentionAnalytics>();
+        retention._levelManager = levelManager;
+    }
+}

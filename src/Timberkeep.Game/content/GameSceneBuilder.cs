@@ -1,0 +1,87 @@
+using System.Numerics;
+using Timberkeep.Engine;
+
+/// <summary>What a game scene is built with.</summary>
+public sealed class GameSceneOptions
+{
+    /// <summary>Folder of the level files; by default the "levels" folder next to the game.</summary>
+    public string LevelsDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "levels");
+}
+
+/// <summary>Builds the one scene the game lives in: camera, light, ground, home, managers, enemies, HUD.</summary>
+public static class GameSceneBuilder
+{
+    public const string SceneName = "Game";
+
+    public static Scene Build(GameSceneOptions? options = null)
+    {
+        options ??= new GameSceneOptions();
+        // Read the levels first: a broken file stops the build before anything exists.
+        var levels = LevelFiles.ReadAll(options.LevelsDirectory);
+
+        var scene = new Scene(SceneName);
+        var assets = new GameAssets { Scene = scene };
+        BuildCameraAndLight(assets);
+        BuildGround(assets);
+        assets.SpawnItemsParent = scene.CreateObject("SpawnedItems");
+        assets.LevelContainer = scene.CreateObject("LevelContainer");
+        BuildCanvas(assets);
+
+        WorldContent.BuildTemplates(assets);
+        UnitContent.BuildTemplates(assets);
+        WorldContent.BuildHome(assets);
+        WorldContent.BuildEnemies(assets);
+        UnitContent.BuildManagers(assets);
+        FlowContent.BuildManagers(assets, levels);
+        HudBuilder.Build(assets);
+        UnitContent.BuildUnitBar(assets);
+        WorldContent.BuildScoreWidgets(assets);
+        return scene;
+    }
+
+    static void BuildCameraAndLight(GameAssets assets)
+    {
+        var cameraObject = assets.Scene.CreateObject("Main Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.Transform.Position = new Vector3(0f, 21f, -24f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 0f, 3f));
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.BackgroundColor = Color.FromHex("#9fd3f0");
+        assets.Camera = camera;
+
+        var sun = assets.Scene.CreateObject("Sun");
+        sun.Transform.LocalEulerAngles = new Vector3(52f, -35f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Intensity = 1.05f;
+        light.Shadows = true;
+    }
+
+    static void BuildGround(GameAssets assets)
+    {
+        var ground = assets.Scene.CreateObject("Ground");
+        ground.Tag = "Ground";
+        ground.Transform.Position = FieldLayout.GroundCentre;
+        var renderer = ground.AddComponent<MeshRenderer>();
+        renderer.Mesh = PrimitiveMesh.Plane;
+        renderer.Size = FieldLayout.GroundSize with { Y = 1f };
+        renderer.CastShadows = false;
+        assets.GroundMaterial = new Material(Palette.Grass, "Ground");
+        renderer.SharedMaterial = assets.GroundMaterial;
+        // A thick static box whose top is the ground plane, for rays and falling pieces.
+        var collider = ground.AddComponent<BoxCollider>();
+        collider.Size = FieldLayout.GroundSize with { Y = 1f };
+        collider.Center = new Vector3(0f, -0.5f, 0f);
+        assets.Ground = ground;
+    }
+
+    static void BuildCanvas(GameAssets assets)
+    {
+        var canvasObject = assets.Scene.CreateObject("HUD");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(1280f, 720f);
+        canvas.MatchWidthOrHeight = 0.5f;
+        assets.Canvas = canvasObject.Transform;
+        assets.Scene.GetSystem<EventSystem>();
+    }
+}

@@ -1,0 +1,44 @@
+/// <summary>
+/// The level list of the game, read strictly: any broken file, repeated or missing index, or position
+/// off the field stops start-up with one message naming the file and the field.
+/// </summary>
+public static class LevelFiles
+{
+    public static List<LevelFile> ReadAll(string directory)
+    {
+        if (!Directory.Exists(directory))
+            throw new LevelFileException($"{directory}: the levels folder does not exist.");
+        var files = Directory.GetFiles(directory, "*.json").OrderBy(f => f, StringComparer.Ordinal).ToList();
+        if (files.Count == 0) throw new LevelFileException($"{directory}: no level files (*.json) found.");
+
+        var levels = new List<LevelFile>();
+        var byIndex = new Dictionary<int, string>();
+        foreach (var path in files)
+        {
+            var level = LevelFileReader.Read(path);
+            string name = Path.GetFileName(path);
+            if (byIndex.TryGetValue(level.Index, out var other))
+                throw new LevelFileException($"{name}: \"index\" {level.Index} is already used by {other}.");
+            byIndex[level.Index] = name;
+            CheckOnField(name, "trees", level.Trees);
+            CheckOnField(name, "fences", level.Fences);
+            levels.Add(level);
+        }
+        levels.Sort((a, b) => a.Index.CompareTo(b.Index));
+        for (int i = 0; i < levels.Count; i++)
+            if (levels[i].Index != i)
+                throw new LevelFileException($"{Path.GetFileName(levels[i].Path)}: \"index\" {levels[i].Index} leaves a gap; level indices must run 0, 1, 2, ... (missing {i}).");
+        return levels;
+    }
+
+    static void CheckOnField(string name, string field, IReadOnlyList<LevelPoint> points)
+    {
+        for (int i = 0; i < points.Count; i++)
+        {
+            var p = points[i];
+            if (MathF.Abs(p.X) > FieldLayout.MaxLevelX || p.Z < FieldLayout.MinLevelZ || p.Z > FieldLayout.MaxLevelZ)
+                throw new LevelFileException(
+                    $"{name}: \"{field}\"[{i}] at ({p.X}, {p.Z}) is off the field (x within ±{FieldLayout.MaxLevelX}, z from {FieldLayout.MinLevelZ} to {FieldLayout.MaxLevelZ}).");
+        }
+    }
+}
