@@ -9,8 +9,8 @@ public static class HudBuilder
     public const string NextLevelCaption = "Next level";
     public const string ReplayCaption = "Replay";
 
-    static readonly Vector2 Top = new(0.5f, 1f);
-    static readonly Vector2 Centre = new(0.5f, 0.5f);
+    static readonly Vector2 _top = new(0.5f, 1f);
+    static readonly Vector2 _centre = new(0.5f, 0.5f);
 
     public static UIController Build(GameAssets assets)
     {
@@ -34,7 +34,7 @@ public static class HudBuilder
 
     static MainPlayerProgressHandler BuildKillBar(Transform parent, out LevelText levelText)
     {
-        var panel = Panel(parent, "KillBar", Top, new Vector2(0f, -14f), new Vector2(560f, 64f), Palette.PanelBack, 18f);
+        var panel = Panel(parent, "KillBar", _top, new Vector2(0f, -14f), new Vector2(560f, 64f), Palette.PanelBack, 18f);
         var level = Label(panel.Transform, "LevelText", "Lv. 1", 28f, new Vector2(0f, 0.5f), new Vector2(18f, 0f),
             new Vector2(110f, 48f), TextAlignment.Left, bold: true);
         levelText = panel.SceneObject.AddComponent<LevelText>();
@@ -51,7 +51,7 @@ public static class HudBuilder
         slider.FillImage = fill;
         slider.Interactable = false;
         slider.SetValueWithoutNotify(0f);
-        var count = Label(track.Transform, "Count", "0/0", 22f, Centre, Vector2.Zero, new Vector2(410f, 30f), bold: true);
+        var count = Label(track.Transform, "Count", "0/0", 22f, _centre, Vector2.Zero, new Vector2(410f, 30f), bold: true);
         count.OutlineColor = new Color(0f, 0f, 0f, 0.55f);
 
         var controller = panel.SceneObject.AddComponent<LevelProgressController>();
@@ -69,10 +69,10 @@ public static class HudBuilder
         var toggle = back.SceneObject.AddComponent<Toggle>();
         toggle.TargetGraphic = back;
 
-        var onIcon = Element<Image>(back.Transform, "HapticOn", Centre, Vector2.Zero, new Vector2(40f, 40f));
+        var onIcon = Element<Image>(back.Transform, "HapticOn", _centre, Vector2.Zero, new Vector2(40f, 40f));
         onIcon.Sprite = HapticIcon(on: true);
         onIcon.RaycastTarget = false;
-        var offIcon = Element<Image>(back.Transform, "HapticOff", Centre, Vector2.Zero, new Vector2(40f, 40f));
+        var offIcon = Element<Image>(back.Transform, "HapticOff", _centre, Vector2.Zero, new Vector2(40f, 40f));
         offIcon.Sprite = HapticIcon(on: false);
         offIcon.RaycastTarget = false;
         on = onIcon.SceneObject;
@@ -106,9 +106,9 @@ public static class HudBuilder
     static SceneObject BuildTutorial(Transform canvas)
     {
         var panel = Group(canvas, "TutorialPanel", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(520f, 70f));
-        var back = Panel(panel.Transform, "Back", Centre, Vector2.Zero, new Vector2(520f, 60f), Palette.PanelBack, 30f);
+        var back = Panel(panel.Transform, "Back", _centre, Vector2.Zero, new Vector2(520f, 60f), Palette.PanelBack, 30f);
         back.RaycastTarget = false;
-        var line = Label(panel.Transform, "Hint", TutorialLine, 26f, Centre, Vector2.Zero, new Vector2(520f, 60f), bold: true);
+        var line = Label(panel.Transform, "Hint", TutorialLine, 26f, _centre, Vector2.Zero, new Vector2(520f, 60f), bold: true);
         line.RaycastTarget = false;
         return panel.SceneObject;
     }
@@ -118,9 +118,9 @@ public static class HudBuilder
         var screen = FullScreen(canvas, name);
         var shade = screen.SceneObject.AddComponent<Image>();
         shade.Color = new Color(0f, 0f, 0f, 0.35f);
-        var card = Panel(screen.Transform, "Card", Centre, new Vector2(0f, 20f), new Vector2(520f, 300f), Palette.PanelLight, 28f);
-        Label(card.Transform, "Title", title, 44f, Top, new Vector2(0f, -30f), new Vector2(500f, 60f), bold: true, color: Palette.TextDark);
-        Label(card.Transform, "Line", line, 22f, Top, new Vector2(0f, -100f), new Vector2(480f, 40f), color: Palette.TextDark);
+        var card = Panel(screen.Transform, "Card", _centre, new Vector2(0f, 20f), new Vector2(520f, 300f), Palette.PanelLight, 28f);
+        Label(card.Transform, "Title", title, 44f, _top, new Vector2(0f, -30f), new Vector2(500f, 60f), bold: true, color: Palette.TextDark);
+        Label(card.Transform, "Line", line, 22f, _top, new Vector2(0f, -100f), new Vector2(480f, 40f), color: Palette.TextDark);
         var button = Button(card.Transform, "Button", caption, new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(300f, 76f), buttonColor, 32f);
         button.OnClick += onClick;
         screen.SceneObject.SetActive(false);
