@@ -49,14 +49,15 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 c = ls.xyz / ls.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
             float bias = max(0.0025 * (1.0 - ndl), 0.0006);
+            // Four taps a texel and a half apart: soft edges at under half the cost of a 3x3 filter.
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
+            for (int x = 0; x < 2; x++)
+                for (int y = 0; y < 2; y++)
                 {
-                    float d = texture(shadowMap, c.xy + vec2(x, y) * shadowTexel).r;
+                    float d = texture(shadowMap, c.xy + (vec2(x, y) - 0.5) * 1.5 * shadowTexel).r;
                     lit += c.z - bias > d ? 0.0 : 1.0;
                 }
-            return lit / 9.0;
+            return lit / 4.0;
         }
 
         void main()

@@ -7,25 +7,21 @@ namespace Timberkeep.Engine;
 /// re-faults the heap constantly. Raising its thresholds roughly doubled the frame rate under
 /// llvmpipe. Linux with glibc only; elsewhere it does nothing.
 /// </summary>
-internal static partial class MallocTuning
+internal static unsafe class MallocTuning
 {
     const int TrimThreshold = -1, TopPad = -2, MmapThreshold = -3;
 
-    [LibraryImport("libc", EntryPoint = "mallopt")]
-    private static partial int Mallopt(int parameter, int value);
+    /// <summary>Whether glibc accepted the settings.</summary>
+    public static bool Applied { get; private set; }
 
     public static void Apply()
     {
-        if (!OperatingSystem.IsLinux()) return;
-        try
-        {
-            Mallopt(TrimThreshold, 512 * 1024 * 1024);
-            Mallopt(TopPad, 64 * 1024 * 1024);
-            Mallopt(MmapThreshold, 256 * 1024 * 1024);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // Not glibc (musl, for one): nothing to tune.
-        }
+        if (Applied || !OperatingSystem.IsLinux()) return;
+        // "libc" alone would find libc.so, which on glibc systems is a linker script, not a library.
+        if (!NativeLibrary.TryLoad("libc.so.6", out var libc) || !NativeLibrary.TryGetExport(libc, "mallopt", out var address)) return;
+        var mallopt = (delegate* unmanaged<int, int, int>)address;
+        Applied = mallopt(TrimThreshold, 512 * 1024 * 1024) == 1
+            & mallopt(TopPad, 64 * 1024 * 1024) == 1
+            & mallopt(MmapThreshold, 256 * 1024 * 1024) == 1;
     }
 }

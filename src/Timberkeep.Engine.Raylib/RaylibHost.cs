@@ -29,6 +29,7 @@ public sealed class RaylibHost : IDisposable
         if (DisplayProblem() is { } problem) throw new InvalidOperationException(problem);
         _options = options;
         MallocTuning.Apply();
+        if (!MallocTuning.Applied && OperatingSystem.IsLinux()) Log.Info("glibc malloc tuning not applied (not glibc?).");
         // raylib warns about every oversized glyph of a TTF atlas; errors are what matter here.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
@@ -55,7 +56,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Seconds the last frame took (0 before the first).</summary>
     public float FrameDelta => _frame == 0 ? 0f : Raylib.GetFrameTime();
 
-    /// <summary>Seconds spent drawing the last frame, without the buffer swap and the frame limiter's wait.</summary>
+    /// <summary>Seconds spent drawing the last frame, buffer swap included.</summary>
     public double LastDrawSeconds { get; private set; }
 
     public string? LastScreenshot { get; private set; }
@@ -87,8 +88,10 @@ public sealed class RaylibHost : IDisposable
         _renderer.Draw(scene);
         Rlgl.DrawRenderBatchActive();
         if (_options.ScreenshotPath != null && _frame == _options.ScreenshotFrame) Capture(_options.ScreenshotPath);
-        LastDrawSeconds = watch.Elapsed.TotalSeconds;
+        // Software GL does much of its work in the swap, so the swap counts as drawing (so does the
+        // frame limiter's wait when a target frame rate is set).
         Raylib.EndDrawing();
+        LastDrawSeconds = watch.Elapsed.TotalSeconds;
     }
 
     void Capture(string path)

@@ -176,6 +176,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         LastDrawCount += meshes.Count;
 
         DrawSprites(camera, scene);
+        DrawParticles(camera, scene);
         if (DebugDraw.Enabled)
         {
             foreach (var line in DebugDraw.Lines) Raylib.DrawLine3D(line.From, line.To, line.Color.ToRaylib());
@@ -263,6 +264,45 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.SetTexture(0);
         }
         LastDrawCount += _sprites.Count;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    static readonly Sprite _particleSprite = new Sprite("Particle", 32, 32)
+        .Add(new SpriteShape(ShapeKind.Circle, new(0.5f, 0.5f), new(0.9f, 0.9f), Color.White) { Softness = 0.08f });
+
+    /// <summary>Every live particle as a camera-facing soft dot, without writing depth.</summary>
+    void DrawParticles(Camera camera, Scene scene)
+    {
+        var simulation = scene.FindSystem<ParticleSimulation>();
+        if (simulation == null || simulation.Effects.Count == 0) return;
+        var texture = Textures.Get(_particleSprite);
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var effect in simulation.Effects)
+        {
+            if (effect.IsDestroyed || !effect.IsActiveAndEnabled) continue;
+            foreach (ref readonly var p in effect.Particles)
+            {
+                if (p.Color.A <= 0f || p.Size <= 0f) continue;
+                var c = p.Color.ToRaylib();
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                var r = right * p.Size;
+                var u = up * p.Size;
+                var origin = p.Position - r * 0.5f - u * 0.5f;
+                Corner(origin, r, u, new(0, 0)); Corner(origin, r, u, new(1, 0));
+                Corner(origin, r, u, new(1, 1)); Corner(origin, r, u, new(0, 1));
+                LastDrawCount++;
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();

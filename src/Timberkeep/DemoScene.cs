@@ -51,10 +51,38 @@ public static class DemoScene
         bubble.FillAmount = 0.7f;
         bubble.Size = new Vector2(0.9f, 0.9f);
 
+        var sparks = scene.CreateObject("Sparks");
+        sparks.Transform.Position = new Vector3(1.5f, 1.8f, -2);
+        sparks.Transform.EulerAngles = new Vector3(-90, 0, 0);
+        var effect = sparks.AddComponent<ParticleEffect>();
+        effect.Loop = true;
+        effect.EmissionRate = 60f;
+        effect.StartLifetime = new ParticleRange(0.6f, 1.2f);
+        effect.StartSpeed = new ParticleRange(1.5f, 3f);
+        effect.StartSize = new ParticleRange(0.08f, 0.16f);
+        effect.StartColor = Color.FromHex("#F6D04D");
+        effect.GravityModifier = 0.4f;
+        effect.ConeAngle = 35f;
+
         Label(scene, "+X", new Vector3(4, 2.6f, 2), Color.White);
         Label(scene, "-X", new Vector3(-4, 3.2f, 2), Color.White);
 
         BuildHud(scene);
+        return scene;
+    }
+
+    /// <summary>The demo plus a forest and houses: about 300 drawn objects, for frame-rate figures.</summary>
+    public static Scene BuildCrowd()
+    {
+        var scene = Build();
+        for (int i = 0; i < 140; i++)
+        {
+            float x = -22f + (i % 14) * 3.3f + (i / 14 % 2) * 1.5f, z = 14f + i / 14 * 3f;
+            Mesh(scene, "Trunk", PrimitiveMesh.Cylinder, new Vector3(x, 0.5f, z), new Vector3(0.3f, 0.5f, 0.3f), Color.FromHex("#6B4A2F"));
+            Mesh(scene, "Tree", PrimitiveMesh.Cone, new Vector3(x, 2f, z), new Vector3(1.6f, 2.4f, 1.6f), Color.FromHex("#2F7D4A"));
+        }
+        for (int i = 0; i < 10; i++)
+            Mesh(scene, "Rock", PrimitiveMesh.Sphere, new Vector3(-12f + i * 2.6f, 0.2f, -4f), new Vector3(0.8f, 0.4f, 0.6f), Color.FromHex("#9A9A9A"));
         return scene;
     }
 

@@ -10,6 +10,7 @@ namespace Timberkeep;
 public static class SceneCatalog
 {
     public const string DemoName = "demo";
+    public const string CrowdName = "demo-crowd";
 
     static readonly List<(string Name, Func<Scene> Build)> _scenes = new();
 
@@ -17,6 +18,7 @@ public static class SceneCatalog
     {
         RegisterGameScenes();
         Register(DemoName, DemoScene.Build);
+        Register(CrowdName, DemoScene.BuildCrowd);
     }
 
     /// <summary>The game's scenes. Registered before the demo, so the first one is the default.</summary>
