@@ -20,6 +20,7 @@ public static class GameSceneBuilder
         var levels = LevelFiles.ReadAll(options.LevelsDirectory);
 
         var scene = new Scene(SceneName);
+        GameLayers.Apply();
         var assets = new GameAssets { Scene = scene };
         BuildCameraAndLight(assets);
         BuildGround(assets);

@@ -1,0 +1,34 @@
+using Timberkeep.Engine;
+
+/// <summary>
+/// The physics layers of the game and which of them meet. Few on purpose: most things live on
+/// Default; the layers below exist to keep contacts out that would confuse a component.
+/// </summary>
+public static class GameLayers
+{
+    /// <summary>Wood pieces stacked in a tree: they stand on the ground and on each other only.</summary>
+    public static int PassThroughTree => Layers.Define(TreeController.passThroughTreeLayerStr);
+
+    /// <summary>Trees' "ChoppableTree" volumes.</summary>
+    public static int Trees => Layers.Define("Trees");
+
+    /// <summary>Units' range and detection volumes: they look for enemies, never for trees or wood.</summary>
+    public static int Sensors => Layers.Define("Sensors");
+
+    /// <summary>The small colliders that mark a placed item's spot; only the free-spot query sees them.</summary>
+    public static int SpawnItems => Layers.Define("SpawnItems");
+
+    public static void Apply()
+    {
+        Physics.ResetLayerCollisions();
+        for (int layer = 0; layer < 32; layer++)
+        {
+            Physics.IgnoreLayerCollision(SpawnItems, layer, true);
+            bool meetsStack = layer == 0 || layer == PassThroughTree;
+            Physics.IgnoreLayerCollision(PassThroughTree, layer, !meetsStack);
+        }
+        Physics.IgnoreLayerCollision(Sensors, Trees, true);
+        Physics.IgnoreLayerCollision(Sensors, Sensors, true);
+        Physics.IgnoreLayerCollision(Trees, Trees, true);
+    }
+}
