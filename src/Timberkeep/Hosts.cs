@@ -10,7 +10,7 @@ public static class HeadlessHost
 
     public static int Run(Scene scene, GameOptions options, FrameReport report)
     {
-        var loop = new FrameLoop(scene) { BeginFrame = Input.Update };
+        var loop = new FrameLoop(scene);
         Screen.SetSize(options.Width, options.Height);
         loop.Start();
         int frames = options.Frames ?? 600;
@@ -44,7 +44,7 @@ public static class WindowedHost
             ScreenshotFrame = options.ScreenshotFrame,
         });
         var scene = build();
-        var loop = new FrameLoop(scene) { BeginFrame = Input.Update, Draw = host.Draw };
+        var loop = new FrameLoop(scene) { Draw = host.Draw };
         loop.Start();
         var watch = new Stopwatch();
         int frame = 0;
