@@ -25,6 +25,7 @@ public static class SceneCatalog
     static void RegisterGameScenes()
     {
         Register("game", () => GameSceneBuilder.Build());
+        Register(OrvelGames.ToolkitDemoScene.Name, OrvelGames.ToolkitDemoScene.Build);
     }
 
     public static IEnumerable<string> Names => _scenes.Select(s => s.Name);
