@@ -16,7 +16,21 @@ public static class CommandLine
         var frames = new Option<int?>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of one frame to FILE (windowed).", HelpName = "FILE" };
         var screenshotFrame = new Option<int?>("--screenshot-frame") { Description = "The frame to capture (default: the last one, or 120).", HelpName = "N" };
-        var report = new Option<string?>("--report") { Description = "Write a JSON summary of frame times to FILE at exit.", HelpName = "FILE" };
+        var report = new Option<string?>("--report")
+        {
+            Description = "Print a JSON summary of frame times and game figures at exit (to FILE if given).",
+            HelpName = "FILE",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        var autoplay = new Option<string?>("--autoplay")
+        {
+            Description = "Let the built-in player play: 'play' (default) or 'idle' (only starts and replays).",
+            HelpName = "MODE",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        var level = new Option<int?>("--level") { Description = "Start at level N (1 is the first) for this run.", HelpName = "N" };
+        var analyticsLog = new Option<bool>("--analytics-log") { Description = "Append analytics events to analytics.jsonl in the data directory." };
+        var units = new Option<int?>("--units") { Description = "Number of humanoids in the stress scene.", HelpName = "N" };
         var window = new Option<string?>("--window") { Description = "Window size, e.g. 1280x720.", HelpName = "WxH" };
         var width = new Option<int?>("--width") { Description = "Window width in pixels.", HelpName = "W" };
         var height = new Option<int?>("--height") { Description = "Window height in pixels.", HelpName = "H" };
@@ -32,6 +46,7 @@ public static class CommandLine
         var root = new RootCommand("Timberkeep: defend the castle.")
         {
             headless, frames, screenshot, screenshotFrame, report, window, width, height, fullscreen, hidden, msaa, noShadows, seed, scene, dataDir, reset,
+            autoplay, level, analyticsLog, units,
         };
         var output = new StringWriter();
         var errors = new StringWriter();
@@ -63,6 +78,14 @@ public static class CommandLine
         if (samples != 0 && samples != 4) problems.Add("--msaa must be 0 or 4.");
         var sceneName = parsed.GetValue(scene);
         if (sceneName != null && !SceneCatalog.Contains(sceneName)) problems.Add($"--scene: no scene '{sceneName}' (known: {string.Join(", ", SceneCatalog.Names)}).");
+        var autoplayText = parsed.GetResult(autoplay) != null ? parsed.GetValue(autoplay) ?? "play" : null;
+        if (autoplayText is not (null or "play" or "idle")) problems.Add($"--autoplay: '{autoplayText}' is not 'play' or 'idle'.");
+        var startLevel = parsed.GetValue(level);
+        if (startLevel is < 1) problems.Add("--level must be 1 or more.");
+        var unitCount = parsed.GetValue(units);
+        if (unitCount is < 1 or > 100000) problems.Add("--units must be between 1 and 100000.");
+        var dataDirectory = parsed.GetValue(dataDir);
+        if (dataDirectory != null && File.Exists(dataDirectory)) problems.Add($"--data-dir: '{dataDirectory}' is a file, not a folder.");
         if (problems.Count > 0)
         {
             foreach (var p in problems) errors.WriteLine(p);
@@ -76,6 +99,7 @@ public static class CommandLine
             Frames = frameCount,
             ScreenshotPath = shotPath,
             ScreenshotFrame = shotFrame ?? frameCount ?? 120,
+            Report = parsed.GetResult(report) != null,
             ReportPath = parsed.GetValue(report),
             Width = w,
             Height = h,
@@ -85,8 +109,12 @@ public static class CommandLine
             Shadows = !parsed.GetValue(noShadows),
             Seed = parsed.GetValue(seed),
             SceneName = sceneName,
-            DataDir = parsed.GetValue(dataDir),
+            DataDir = dataDirectory,
             ResetProgress = parsed.GetValue(reset),
+            Autoplay = autoplayText,
+            StartLevel = startLevel,
+            AnalyticsLog = parsed.GetValue(analyticsLog),
+            Units = unitCount,
         };
         // A screenshot without a frame count stops after the captured frame.
         if (options.ScreenshotPath != null && options.Frames == null) options = options with { Frames = options.ScreenshotFrame };

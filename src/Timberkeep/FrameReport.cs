@@ -29,6 +29,15 @@ public sealed class FrameReport
         SimulatedSeconds = 0;
     }
 
+    readonly Dictionary<string, IReadOnlyDictionary<string, object>> _sections = new();
+
+    /// <summary>Takes the figures of every component in the scene that reports its own.</summary>
+    public void AddSections(Engine.Scene scene)
+    {
+        foreach (var contributor in scene.FindAll<Engine.IReportContributor>(includeInactive: true))
+            _sections[contributor.ReportSection] = contributor.ReportFigures();
+    }
+
     public object Summary()
     {
         double wall = _wall.Elapsed.TotalSeconds;
@@ -42,6 +51,9 @@ public sealed class FrameReport
             update = Stats(_update),
             draw = Stats(_draw),
             managedBytesPerFrame = Frames > 0 ? bytes / Frames : 0,
+            gcCollections = new { gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2) },
+            peakWorkingSetMb = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), 1),
+            sections = _sections,
         };
     }
 
@@ -53,11 +65,13 @@ public sealed class FrameReport
         return new { meanMs = Math.Round(ms.Average(), 3), p50Ms = Math.Round(P(0.5), 3), p99Ms = Math.Round(P(0.99), 3) };
     }
 
+    public string ToJson() => JsonSerializer.Serialize(Summary(), new JsonSerializerOptions { WriteIndented = true });
+
     public void Write(string path)
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        File.WriteAllText(full, JsonSerializer.Serialize(Summary(), new JsonSerializerOptions { WriteIndented = true }) + "\n");
+        File.WriteAllText(full, ToJson() + "\n");
     }
 }

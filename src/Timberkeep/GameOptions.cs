@@ -7,6 +7,7 @@ public sealed record GameOptions
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public int ScreenshotFrame { get; init; } = -1;
+    public bool Report { get; init; }
     public string? ReportPath { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
@@ -18,4 +19,13 @@ public sealed record GameOptions
     public string? SceneName { get; init; }
     public string? DataDir { get; init; }
     public bool ResetProgress { get; init; }
+
+    /// <summary>null: a person plays; "play" or "idle": the built-in player.</summary>
+    public string? Autoplay { get; init; }
+
+    /// <summary>One-based level to start this run at.</summary>
+    public int? StartLevel { get; init; }
+
+    public bool AnalyticsLog { get; init; }
+    public int? Units { get; init; }
 }

@@ -22,6 +22,7 @@ public static class HeadlessHost
             report.Add(watch.Elapsed.TotalSeconds, 0);
             report.SimulatedSeconds += FrameSeconds;
         }
+        report.AddSections(scene);
         scene.Quit();
         return 0;
     }
@@ -60,6 +61,7 @@ public static class WindowedHost
             report.Add(total - host.LastDrawSeconds, host.LastDrawSeconds);
             report.SimulatedSeconds += Time.DeltaTime;
         }
+        report.AddSections(scene);
         scene.Quit();
         if (host.LastScreenshot != null) Console.WriteLine($"screenshot: {host.LastScreenshot}");
         else if (options.ScreenshotPath != null) Log.Warning($"No screenshot taken: the run ended before frame {options.ScreenshotFrame}.");

@@ -4,7 +4,7 @@ namespace Timberkeep;
 
 /// <summary>
 /// The scenes the executable can run, by name. The game registers its own here (add one line to
-/// <see cref="RegisterGameScenes"/>, e.g. <c>Register("game", GameScene.Build)</c>); the first
+/// <see cref="RegisterGameScenes"/>, e.g. <c>Register("game", options => ...)</c>); the first
 /// registered game scene becomes the default, the engine's "demo" scene is the fallback.
 /// </summary>
 public static class SceneCatalog
@@ -12,27 +12,38 @@ public static class SceneCatalog
     public const string DemoName = "demo";
     public const string CrowdName = "demo-crowd";
 
-    static readonly List<(string Name, Func<Scene> Build)> _scenes = new();
+    static readonly List<(string Name, Func<GameOptions, Scene> Build)> _scenes = new();
 
     static SceneCatalog()
     {
         RegisterGameScenes();
-        Register(DemoName, DemoScene.Build);
-        Register(CrowdName, DemoScene.BuildCrowd);
+        Register(DemoName, _ => DemoScene.Build());
+        Register(CrowdName, _ => DemoScene.BuildCrowd());
     }
 
     /// <summary>The game's scenes. Registered before the demo, so the first one is the default.</summary>
     static void RegisterGameScenes()
     {
-        Register("game", () => GameSceneBuilder.Build());
-        Register(OrvelGames.ToolkitDemoScene.Name, OrvelGames.ToolkitDemoScene.Build);
+        Register("game", options => GameSceneBuilder.Build(GameSceneOptionsFrom(options)));
+        Register(OrvelGames.ToolkitDemoScene.Name, _ => OrvelGames.ToolkitDemoScene.Build());
     }
 
     public static IEnumerable<string> Names => _scenes.Select(s => s.Name);
 
     public static string DefaultName => _scenes[0].Name;
 
-    public static void Register(string name, Func<Scene> build)
+    static GameSceneOptions GameSceneOptionsFrom(GameOptions options) => new()
+    {
+        Autoplay = options.Autoplay switch
+        {
+            "play" => AutoplayMode.Play,
+            "idle" => AutoplayMode.Idle,
+            _ => AutoplayMode.Off,
+        },
+        StartLevel = options.StartLevel,
+    };
+
+    public static void Register(string name, Func<GameOptions, Scene> build)
     {
         _scenes.RemoveAll(s => s.Name == name);
         _scenes.Add((name, build));
@@ -40,5 +51,5 @@ public static class SceneCatalog
 
     public static bool Contains(string name) => _scenes.Any(s => s.Name == name);
 
-    public static Scene Build(string? name) => _scenes.First(s => s.Name == (name ?? DefaultName)).Build();
+    public static Scene Build(GameOptions options) => _scenes.First(s => s.Name == (options.SceneName ?? DefaultName)).Build(options);
 }

@@ -1,11 +1,24 @@
 using System.Numerics;
 using Timberkeep.Engine;
 
+/// <summary>Who plays: a person, the built-in player, or the built-in player that only starts and replays.</summary>
+public enum AutoplayMode
+{
+    Off,
+    Play,
+    Idle,
+}
+
 /// <summary>What a game scene is built with.</summary>
 public sealed class GameSceneOptions
 {
     /// <summary>Folder of the level files; by default the "levels" folder next to the game.</summary>
     public string LevelsDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "levels");
+
+    public AutoplayMode Autoplay { get; init; }
+
+    /// <summary>One-based level to play first in this run, instead of the stored one.</summary>
+    public int? StartLevel { get; init; }
 }
 
 /// <summary>Builds the one scene the game lives in: camera, light, ground, home, managers, enemies, HUD.</summary>
@@ -37,7 +50,16 @@ public static class GameSceneBuilder
         HudBuilder.Build(assets);
         UnitContent.BuildUnitBar(assets);
         WorldContent.BuildScoreWidgets(assets);
+        BuildSessionPieces(assets, options);
         return scene;
+    }
+
+    static void BuildSessionPieces(GameAssets assets, GameSceneOptions options)
+    {
+        var session = assets.Scene.CreateObject("Session");
+        session.AddComponent<GameStats>()._spawnItemsParent = assets.SpawnItemsParent;
+        if (options.StartLevel is { } level) session.AddComponent<StartLevelOverride>()._levelIndex = level - 1;
+        if (options.Autoplay != AutoplayMode.Off) session.AddComponent<AutoplayBot>()._mode = options.Autoplay;
     }
 
     static void BuildCameraAndLight(GameAssets assets)

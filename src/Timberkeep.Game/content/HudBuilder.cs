@@ -29,6 +29,7 @@ public static class HudBuilder
             NextLevelCaption, Palette.ButtonGreen, ui.OnNextLevelBtnClick);
         ui._gameOverPanel = BuildResultPanel(canvas, "GameOverPanel", "The castle has fallen", "Place soldiers in the enemies' path.",
             ReplayCaption, Palette.ButtonOrange, ui.OnReplayBtnClick);
+        PauseMenu.Build(canvas, hud.Transform);
         return ui;
     }
 

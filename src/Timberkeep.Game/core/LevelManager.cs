@@ -18,7 +18,7 @@ public class LevelManager : Singleton<LevelManager>
     internal LevelCompleteDetector? _levelCompleteDetector;
     SpawnInputManager? _spawnInputManager;
     LevelData? _currentLevelData;
-    int _currentLevelIndex;
+    internal int _currentLevelIndex;
 
     public int CurrentLevelIndex => _currentLevelIndex;
     public LevelData? CurrentLevelData => _currentLevelData;

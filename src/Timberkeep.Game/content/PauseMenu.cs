@@ -1,0 +1,50 @@
+using System.Numerics;
+using Timberkeep.Engine;
+using static UiKit;
+
+/// <summary>Esc stops time and shows Resume and Quit; Esc or Resume goes on.</summary>
+public sealed class PauseMenu : Behaviour
+{
+    internal SceneObject? _panel;
+    float _timeScaleBefore = 1f;
+
+    public bool IsPaused => _panel != null && _panel.ActiveSelf;
+
+    protected override void OnUpdate()
+    {
+        if (Input.GetKeyDown(Key.Escape)) SetPaused(!IsPaused);
+    }
+
+    public void SetPaused(bool paused)
+    {
+        if (_panel == null || paused == IsPaused) return;
+        if (paused)
+        {
+            _timeScaleBefore = Time.TimeScale;
+            Time.TimeScale = 0f;
+        }
+        else
+        {
+            Time.TimeScale = _timeScaleBefore;
+        }
+        _panel.SetActive(paused);
+    }
+
+    public static PauseMenu Build(Transform canvas, Transform owner)
+    {
+        var menu = owner.SceneObject.AddComponent<PauseMenu>();
+        var screen = FullScreen(canvas, "PausePanel");
+        var shade = screen.SceneObject.AddComponent<Image>();
+        shade.Color = new Color(0f, 0f, 0f, 0.45f);
+        var centre = new Vector2(0.5f, 0.5f);
+        var card = Panel(screen.Transform, "Card", centre, Vector2.Zero, new Vector2(420f, 300f), Palette.PanelLight, 28f);
+        Label(card.Transform, "Title", "Paused", 44f, new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(400f, 60f), bold: true, color: Palette.TextDark);
+        var resume = Button(card.Transform, "Resume", "Resume", centre, new Vector2(0f, -10f), new Vector2(280f, 70f), Palette.ButtonGreen, 30f);
+        resume.OnClick += () => menu.SetPaused(false);
+        var quit = Button(card.Transform, "Quit", "Quit", new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(280f, 60f), Palette.StoneDark, 26f);
+        quit.OnClick += () => Scene.Current?.Quit();
+        screen.SceneObject.SetActive(false);
+        menu._panel = screen.SceneObject;
+        return menu;
+    }
+}
