@@ -50,6 +50,8 @@ public static class GameSceneBuilder
         HudBuilder.Build(assets);
         UnitContent.BuildUnitBar(assets);
         WorldContent.BuildScoreWidgets(assets);
+        LevelUpCelebration.Build(assets);
+        BuildCameraFitting(assets);
         BuildSessionPieces(assets, options);
         return scene;
     }
@@ -60,6 +62,15 @@ public static class GameSceneBuilder
         session.AddComponent<GameStats>()._spawnItemsParent = assets.SpawnItemsParent;
         if (options.StartLevel is { } level) session.AddComponent<StartLevelOverride>()._levelIndex = level - 1;
         if (options.Autoplay != AutoplayMode.Off) session.AddComponent<AutoplayBot>()._mode = options.Autoplay;
+    }
+
+    /// <summary>The field stays framed on narrow and wide windows: the camera backs off on narrow ones.</summary>
+    static void BuildCameraFitting(GameAssets assets)
+    {
+        var scaler = assets.Camera.SceneObject.AddComponent<OrvelGames.CameraAspectRatioScaler>();
+        scaler._referenceResolution = new Vector2(1280f, 720f);
+        scaler._zoomFactor = new Vector3(0f, 0f, -14f);
+        scaler._alwaysUpdate = true;
     }
 
     static void BuildCameraAndLight(GameAssets assets)

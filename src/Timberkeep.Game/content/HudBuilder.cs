@@ -1,5 +1,6 @@
 using System.Numerics;
 using Timberkeep.Engine;
+using OrvelGames;
 using static UiKit;
 
 /// <summary>The HUD: kill bar and level label, haptics toggle, tutorial hint, level-up and game-over panels.</summary>
@@ -111,7 +112,32 @@ public static class HudBuilder
         back.RaycastTarget = false;
         var line = Label(panel.Transform, "Hint", TutorialLine, 26f, _centre, Vector2.Zero, new Vector2(520f, 60f), bold: true);
         line.RaycastTarget = false;
+        AddHand(canvas, panel.Transform);
         return panel.SceneObject;
+    }
+
+    /// <summary>The toolkit's hand: it follows the pointer and presses with it while the hint shows.</summary>
+    static void AddHand(Transform canvas, Transform tutorial)
+    {
+        var pointer = tutorial.SceneObject.AddComponent<MouseInputController>();
+        pointer.IsInputEnabled = true;
+        var hand = Element<RectTransform>(canvas, "HandHint", new Vector2(0f, 0f), new Vector2(640f, 260f), new Vector2(10f, 10f), new Vector2(0.5f, 0.5f));
+        var circle = Element<Image>(hand.Transform, "Circle", _centre, Vector2.Zero, new Vector2(56f, 56f));
+        circle.Sprite = Sprite.Ring(0.25f);
+        circle.Color = new Color(1f, 1f, 1f, 0.8f);
+        circle.RaycastTarget = false;
+        circle.Transform.LocalScale = Vector3.Zero;
+        var view = Element<Image>(hand.Transform, "Hand", _centre, Vector2.Zero, new Vector2(72f, 72f), new Vector2(0.3f, 0.9f));
+        view.Sprite = Sprite.Hand();
+        view.RaycastTarget = false;
+        var controller = hand.SceneObject.AddComponent<VideoHandController>();
+        controller._abstractInputController = pointer;
+        controller._view = view.Transform;
+        controller._viewCircle = circle.Transform;
+        controller._pressedCircleScale = 1f;
+        controller._smoothTime = 0.12f;
+        // The hand shows and hides with the hint.
+        hand.Transform.SetParent(tutorial, worldPositionStays: false);
     }
 
     static SceneObject BuildResultPanel(Transform canvas, string name, string title, string line, string caption, Color buttonColor, Action onClick)
