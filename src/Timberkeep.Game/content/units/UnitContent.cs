@@ -10,6 +10,9 @@ public static partial class UnitContent
     /// <summary>How close an enemy comes before a lumberjack drops the axe and defends itself.</summary>
     public const float DetectionRadius = 3.5f;
 
+    /// <summary>How far from a tree's centre a lumberjack stands: beside the trunk, not inside it.</summary>
+    public const float ChoppingRadius = 0.85f;
+
     public const int SoldierHitPoints = 3;
     public const float ProjectileSpeed = 14f;
 
@@ -65,6 +68,7 @@ public static partial class UnitContent
         type._choppableTreeLayerMask = 1 << GameLayers.Trees;
         var chopping = root.AddComponent<TreeChoppingController>();
         chopping._choppableTreeLayerMask = 1 << GameLayers.Trees;
+        chopping._choppingRadius = ChoppingRadius;
         var body = root.AddComponent<RigidBody>();
         body.IsKinematic = true;
         body.UseGravity = false;
