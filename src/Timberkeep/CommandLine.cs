@@ -41,12 +41,13 @@ public static class CommandLine
         var seed = new Option<int?>("--seed") { Description = "Seed of the shared random generator.", HelpName = "N" };
         var scene = new Option<string?>("--scene") { Description = "Scene to run: " + string.Join(", ", SceneCatalog.Names) + ".", HelpName = "NAME" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Where the store and logs live.", HelpName = "DIR" };
+        var levelsDir = new Option<string?>("--levels-dir") { Description = "Folder of the level files (default: the one shipped with the game).", HelpName = "DIR" };
         var reset = new Option<bool>("--reset-progress") { Description = "Forget saved progress before starting." };
 
         var root = new RootCommand("Timberkeep: defend the castle.")
         {
             headless, frames, screenshot, screenshotFrame, report, window, width, height, fullscreen, hidden, msaa, noShadows, seed, scene, dataDir, reset,
-            autoplay, level, analyticsLog, units,
+            autoplay, level, analyticsLog, units, levelsDir,
         };
         var output = new StringWriter();
         var errors = new StringWriter();
@@ -85,7 +86,12 @@ public static class CommandLine
         var unitCount = parsed.GetValue(units);
         if (unitCount is < 1 or > 100000) problems.Add("--units must be between 1 and 100000.");
         var dataDirectory = parsed.GetValue(dataDir);
-        if (dataDirectory != null && File.Exists(dataDirectory)) problems.Add($"--data-dir: '{dataDirectory}' is a file, not a folder.");
+        if (dataDirectory != null && PathChecks.WritableFolderProblem(dataDirectory) is { } dataProblem) problems.Add($"--data-dir: {dataProblem}");
+        var levelsDirectory = parsed.GetValue(levelsDir);
+        if (levelsDirectory != null && !Directory.Exists(levelsDirectory)) problems.Add($"--levels-dir: '{levelsDirectory}' is not a folder.");
+        // Output files are checked now: a long run must not end on a path it cannot write.
+        if (parsed.GetValue(report) is { } reportFile && PathChecks.WritableFileProblem(reportFile) is { } reportProblem) problems.Add($"--report: {reportProblem}");
+        if (parsed.GetValue(screenshot) is { } shotFile && PathChecks.WritableFileProblem(shotFile) is { } shotProblem) problems.Add($"--screenshot: {shotProblem}");
         if (problems.Count > 0)
         {
             foreach (var p in problems) errors.WriteLine(p);
@@ -110,6 +116,7 @@ public static class CommandLine
             Seed = parsed.GetValue(seed),
             SceneName = sceneName,
             DataDir = dataDirectory,
+            LevelsDir = levelsDirectory,
             ResetProgress = parsed.GetValue(reset),
             Autoplay = autoplayText,
             StartLevel = startLevel,

@@ -18,6 +18,9 @@ public sealed record GameOptions
     public int? Seed { get; init; }
     public string? SceneName { get; init; }
     public string? DataDir { get; init; }
+
+    /// <summary>Folder of the level files; null: the shipped ones.</summary>
+    public string? LevelsDir { get; init; }
     public bool ResetProgress { get; init; }
 
     /// <summary>null: a person plays; "play" or "idle": the built-in player.</summary>

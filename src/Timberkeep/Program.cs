@@ -5,6 +5,8 @@ namespace Timberkeep;
 
 public static class Program
 {
+    public const int ErrorExitCode = 1;
+
     public static int Main(string[] args)
     {
         var parsed = CommandLine.Parse(args);
@@ -15,26 +17,26 @@ public static class Program
         if (!options.Headless && RaylibHost.DisplayProblem() is { } problem)
         {
             Console.Error.WriteLine(problem);
-            return 1;
+            return ErrorExitCode;
         }
 
-        string dataDir;
-        try
-        {
-            dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.Default);
-            Directory.CreateDirectory(dataDir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"--data-dir: cannot use '{options.DataDir ?? DataDirectory.Default}': {e.Message}");
-            return CommandLine.UsageExitCode;
-        }
+        // A --data-dir was checked with the command line. The default folder may still fail (a
+        // read-only home): then the log stays on the console and the store keeps values in memory,
+        // warning once and retrying, so play goes on.
+        string dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.Default);
         Log.OpenFile(Path.Combine(dataDir, "timberkeep.log"));
         using var store = new FileStore(Path.Combine(dataDir, FileStore.DefaultFileName));
         if (options.ResetProgress) store.DeleteAll();
         Prefs.Store = store;
         if (options.Seed is { } seed) Rng.Seed(seed);
         if (options.AnalyticsLog) AnalyticsManager.AddHandler(new JsonLinesAnalyticsHandler(dataDir));
+
+        // A terminated process (SIGTERM, closing the terminal) still writes what is pending; a crash
+        // on another thread still leaves its stack in the log.
+        EventHandler saveOnExit = (_, _) => store.Save();
+        UnhandledExceptionEventHandler crashElsewhere = (_, e) => Crashed(e.ExceptionObject as Exception, store);
+        AppDomain.CurrentDomain.ProcessExit += saveOnExit;
+        AppDomain.CurrentDomain.UnhandledException += crashElsewhere;
 
         var report = new FrameReport();
         int code;
@@ -46,24 +48,57 @@ public static class Program
         }
         catch (LevelFileException e)
         {
-            Log.Error(e.Message);
+            LogQuietly(() => Log.Error(e.Message));
             Console.Error.WriteLine($"Timberkeep cannot start: a level file is broken. {e.Message}");
-            code = 1;
+            code = ErrorExitCode;
         }
         catch (Exception e)
         {
-            // The stack goes to the log file; the player gets one line and keeps what was saved.
-            Log.Error(e, "The game stopped on an error.");
-            Console.Error.WriteLine($"Timberkeep stopped on an unexpected error: {e.Message} (details in {Path.Combine(dataDir, "timberkeep.log")})");
-            code = 1;
+            Crashed(e, store);
+            code = ErrorExitCode;
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.ProcessExit -= saveOnExit;
+            AppDomain.CurrentDomain.UnhandledException -= crashElsewhere;
         }
         store.Save();
-        if (options.Report)
-        {
-            if (options.ReportPath != null) report.Write(options.ReportPath);
-            else Console.Out.WriteLine(report.ToJson());
-        }
+        if (options.Report) WriteReport(report, options.ReportPath);
         Log.Close();
         return code;
+    }
+
+    /// <summary>The stack goes to the log file; the player gets one line, and what was won is written.</summary>
+    static void Crashed(Exception? e, FileStore store)
+    {
+        LogQuietly(() => Log.Error(e ?? new Exception("unknown error"), "The game stopped on an error."));
+        store.Save();
+        string where = Log.FilePath is { } file ? $"details in {file}" : "details above";
+        string saved = store.HasUnsavedChanges ? "Progress could not be saved." : "Progress is saved.";
+        Console.Error.WriteLine($"Timberkeep stopped on an unexpected error: {e?.Message} ({where}). {saved}");
+    }
+
+    /// <summary>Logs to the file only, when there is one, so the console shows just the short message.</summary>
+    static void LogQuietly(Action log)
+    {
+        bool console = Log.ConsoleEnabled;
+        Log.ConsoleEnabled = Log.FilePath == null;
+        try { log(); }
+        finally { Log.ConsoleEnabled = console; }
+    }
+
+    static void WriteReport(FrameReport report, string? path)
+    {
+        if (path == null)
+        {
+            Console.Out.WriteLine(report.ToJson());
+            return;
+        }
+        try { report.Write(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot write the report to '{path}': {e.Message}");
+            Console.Out.WriteLine(report.ToJson());
+        }
     }
 }

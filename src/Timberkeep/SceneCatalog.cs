@@ -34,6 +34,7 @@ public static class SceneCatalog
 
     static GameSceneOptions GameSceneOptionsFrom(GameOptions options) => new()
     {
+        LevelsDirectory = options.LevelsDir ?? new GameSceneOptions().LevelsDirectory,
         Autoplay = options.Autoplay switch
         {
             "play" => AutoplayMode.Play,

@@ -38,7 +38,7 @@ public static class LevelFiles
             var p = points[i];
             if (MathF.Abs(p.X) > FieldLayout.MaxLevelX || p.Z < FieldLayout.MinLevelZ || p.Z > FieldLayout.MaxLevelZ)
                 throw new LevelFileException(
-                    $"{name}: \"{field}\"[{i}] at ({p.X}, {p.Z}) is off the field (x within ±{FieldLayout.MaxLevelX}, z from {FieldLayout.MinLevelZ} to {FieldLayout.MaxLevelZ}).");
+                    $"{name}: \"{field}[{i}]\" at ({p.X}, {p.Z}) is off the field (x within ±{FieldLayout.MaxLevelX}, z from {FieldLayout.MinLevelZ} to {FieldLayout.MaxLevelZ}).");
         }
     }
 }

@@ -5,11 +5,15 @@ using Timberkeep.Engine;
 /// Reads level data files (JSON):
 /// { "index": 0, "killTarget": 10, "groundColor": [r, g, b, a],
 ///   "trees": [ { "x": -3, "z": 2 } ], "fences": [ { "x": 0, "z": -3, "rotationY": 90 } ] }
-/// "groundColor", "trees" and "fences" may be left out.
+/// "groundColor", "trees" and "fences" may be left out. Any other field, or a field given twice, is
+/// refused: a misspelt "killTaget" would otherwise be silently ignored.
 /// </summary>
 public static class LevelFileReader
 {
     const long MaxFileBytes = 1 << 20;
+
+    static readonly string[] _levelFields = { "index", "killTarget", "groundColor", "trees", "fences" };
+    static readonly string[] _pointFields = { "x", "z", "rotationY" };
 
     /// <summary>Reads one file; throws <see cref="LevelFileException"/> naming the file and the field when it is unusable.</summary>
     public static LevelFile Read(string path)
@@ -37,6 +41,7 @@ public static class LevelFileReader
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new LevelFileException($"{name}: the top level must be an object.");
+            CheckFields(root, _levelFields, name, "");
 
             int index = ReadInt(root, "index", name);
             if (index < 0) throw new LevelFileException($"{name}: \"index\" must be 0 or more (found {index}).");
@@ -81,6 +86,18 @@ public static class LevelFileReader
         }
         levels.AddRange(byIndex.Values.OrderBy(l => l.Index));
         return levels;
+    }
+
+    static void CheckFields(JsonElement obj, string[] known, string name, string prefix)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var property in obj.EnumerateObject())
+        {
+            if (Array.IndexOf(known, property.Name) < 0)
+                throw new LevelFileException($"{name}: \"{prefix}{property.Name}\" is not a known field (known: {string.Join(", ", known)}).");
+            if (!seen.Add(property.Name))
+                throw new LevelFileException($"{name}: \"{prefix}{property.Name}\" is given twice.");
+        }
     }
 
     static int ReadInt(JsonElement obj, string field, string name)
@@ -128,6 +145,7 @@ public static class LevelFileReader
         {
             string where = $"{field}[{i++}]";
             if (item.ValueKind != JsonValueKind.Object) throw new LevelFileException($"{name}: \"{where}\" must be an object with x and z.");
+            CheckFields(item, _pointFields, name, where + ".");
             points.Add(new LevelPoint(
                 ReadFloat(item, "x", name, where),
                 ReadFloat(item, "z", name, where),
