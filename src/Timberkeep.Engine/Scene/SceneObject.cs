@@ -207,7 +207,8 @@ public sealed class SceneObject
 
     static void Place(SceneObject copy, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation)
     {
-        var scene = parent?.SceneObject.Scene ?? Scene.Current;
+        // A copy put under a template (a detached parent) is part of that template and stays detached.
+        var scene = parent != null ? parent.SceneObject.Scene : Scene.Current;
         if (parent != null)
         {
             copy.Transform.SetParentSilently(parent, worldPositionStays);

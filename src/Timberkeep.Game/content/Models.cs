@@ -33,7 +33,7 @@ public static class Models
         foreach (float x in new[] { -3.2f, 3.2f })
         {
             float h = broken == 1 && x > 0 ? towersHeight * 0.75f : towersHeight;
-            Part(t, "Tower", PrimitiveMesh.Cylinder, new Vector3(x, h * 0.5f, 1.1f), new Vector3(1.6f, h, 1.6f), stone);
+            Part(t, "Tower", PrimitiveMesh.Cylinder, new Vector3(x, h * 0.5f, 1.1f), new Vector3(1.6f, h * 0.5f, 1.6f), stone);
             if (roofs && !(broken == 1 && x > 0))
                 Part(t, "TowerRoof", PrimitiveMesh.Cone, new Vector3(x, h + 0.9f, 1.1f), new Vector3(2.0f, 1.8f, 2.0f), Palette.Roof);
         }
@@ -69,15 +69,15 @@ public static class Models
     public static (SceneObject intact, SceneObject cracked, SceneObject splintered) WoodLooks(Transform parent)
     {
         var intact = Group(parent, "WoodIntact", Vector3.Zero);
-        Part(intact.Transform, "Log", PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(1f, 1.6f, 1f), Palette.Wood);
-        Part(intact.Transform, "Ring", PrimitiveMesh.Cylinder, new Vector3(0, 0.8f, 0), new Vector3(0.8f, 0.02f, 0.8f), Palette.WoodLight, shadows: false);
+        Part(intact.Transform, "Log", PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(1f, 0.8f, 1f), Palette.Wood);
+        Part(intact.Transform, "Ring", PrimitiveMesh.Cylinder, new Vector3(0, 0.8f, 0), new Vector3(0.8f, 0.01f, 0.8f), Palette.WoodLight, shadows: false);
 
         var cracked = Group(parent, "WoodCracked", Vector3.Zero);
-        Part(cracked.Transform, "Log", PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(1f, 1.6f, 1f), Palette.WoodDark);
+        Part(cracked.Transform, "Log", PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(1f, 0.8f, 1f), Palette.WoodDark);
         Box(cracked.Transform, "Crack", new Vector3(0, 0.1f, 0.48f), new Vector3(0.12f, 1.0f, 0.08f), Palette.TextDark, new Vector3(0, 0, 12));
 
         var splintered = Group(parent, "WoodSplintered", Vector3.Zero);
-        Part(splintered.Transform, "Stump", PrimitiveMesh.Cylinder, new Vector3(0, -0.35f, 0), new Vector3(1f, 0.9f, 1f), Palette.WoodDark);
+        Part(splintered.Transform, "Stump", PrimitiveMesh.Cylinder, new Vector3(0, -0.35f, 0), new Vector3(1f, 0.45f, 1f), Palette.WoodDark);
         for (int i = 0; i < 4; i++)
             Box(splintered.Transform, "Splinter", new Vector3(MathF.Cos(i * 1.6f) * 0.3f, 0.3f, MathF.Sin(i * 1.6f) * 0.3f),
                 new Vector3(0.14f, 0.5f + i * 0.08f, 0.14f), Palette.Wood, new Vector3(i * 9f, i * 40f, -10f + i * 7f));

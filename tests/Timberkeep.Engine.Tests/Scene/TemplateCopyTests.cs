@@ -97,4 +97,22 @@ public class TemplateCopyTests
         Assert.Equal(new Vector3(10, 0, 0), local.Transform.Position);
         Assert.Equal(2, parent.Transform.ChildCount);
     }
+
+    [Fact]
+    public void CopyPutUnderATemplateStaysPartOfTheTemplateUntilTheTemplateIsCopied()
+    {
+        var (scene, loop) = TestScene.Create();
+        loop.Start();
+        var part = new SceneObject("part");
+        part.AddProbe("part");
+        var level = new SceneObject("level");
+
+        var inTemplate = SceneObject.Instantiate(part, level.Transform);
+        Assert.Null(inTemplate.Scene);
+        Assert.Empty(Probe.Journal);
+
+        var placed = SceneObject.Instantiate(level);
+        Assert.Same(scene, placed.Scene);
+        Assert.Equal(new[] { "part.create", "part.enable" }, Probe.Journal);
+    }
 }
