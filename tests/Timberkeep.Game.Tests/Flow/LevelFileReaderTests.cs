@@ -69,8 +69,8 @@ public class LevelFileReaderTests
         Assert.True(levels.Zip(levels.Skip(1)).All(p => p.First.KillTarget < p.Second.KillTarget));
         Assert.All(levels.SelectMany(l => l.Trees.Concat(l.Fences)), p =>
         {
-            Assert.InRange(p.X, -6f, 6f);
-            Assert.InRange(p.Z, -4f, 8f);
+            Assert.InRange(p.X, -FieldLayout.MaxLevelX, FieldLayout.MaxLevelX);
+            Assert.InRange(p.Z, FieldLayout.MinLevelZ, FieldLayout.MaxLevelZ);
         });
         Assert.All(levels, l => Assert.NotNull(l.GroundColor));
     }
