@@ -22,7 +22,8 @@ public static class Models
     static void CastleBody(Transform t, float towersHeight, float wallHeight, bool roofs, int broken)
     {
         var stone = broken == 2 ? Palette.StoneDark : Palette.Stone;
-        Box(t, "Keep", new Vector3(0, wallHeight * 0.5f + 0.6f, -0.6f), new Vector3(3.2f, wallHeight + 1.2f, 2.6f), stone);
+        // The camera looks over the keep at the gate: kept low so the fight at the wall stays in view.
+        Box(t, "Keep", new Vector3(0, wallHeight * 0.5f + 0.2f, -0.8f), new Vector3(3f, wallHeight + 0.4f, 2.2f), stone);
         Box(t, "Wall", new Vector3(0, wallHeight * 0.5f, 1.1f), new Vector3(6.4f, wallHeight, 0.8f), stone);
         Box(t, "Gate", new Vector3(0, 0.9f, 1.52f), new Vector3(1.3f, 1.8f, 0.1f), Palette.WoodDark);
         for (int i = -2; i <= 2; i++)
@@ -39,9 +40,9 @@ public static class Models
         }
         if (roofs)
         {
-            Part(t, "KeepRoof", PrimitiveMesh.Pyramid, new Vector3(0, wallHeight + 1.2f + 0.8f, -0.6f), new Vector3(3.6f, 1.6f, 3.0f), Palette.Roof);
-            Box(t, "FlagPole", new Vector3(0, wallHeight + 3.2f, -0.6f), new Vector3(0.08f, 1.4f, 0.08f), Palette.WoodDark);
-            Box(t, "Flag", new Vector3(0.35f, wallHeight + 3.6f, -0.6f), new Vector3(0.7f, 0.45f, 0.05f), Palette.Flag);
+            Part(t, "KeepRoof", PrimitiveMesh.Pyramid, new Vector3(0, wallHeight + 0.4f + 0.5f, -0.8f), new Vector3(3.4f, 1.0f, 2.6f), Palette.Roof);
+            Box(t, "FlagPole", new Vector3(0, wallHeight + 1.9f, -0.8f), new Vector3(0.08f, 1.4f, 0.08f), Palette.WoodDark);
+            Box(t, "Flag", new Vector3(0.35f, wallHeight + 2.3f, -0.8f), new Vector3(0.7f, 0.45f, 0.05f), Palette.Flag);
         }
         if (broken > 0)
         {

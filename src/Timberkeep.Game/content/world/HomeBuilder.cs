@@ -38,7 +38,7 @@ public static class HomeBuilder
 
         // Healing wood lands on the wall walk and the keep's roof.
         var landing = new SceneObject("LandingPoints", home.Transform);
-        foreach (var p in new[] { new Vector3(-1.6f, 3.8f, 1.1f), new Vector3(0f, 3.8f, 1.1f), new Vector3(1.6f, 3.8f, 1.1f), new Vector3(0f, 5.4f, -0.6f) })
+        foreach (var p in new[] { new Vector3(-1.6f, 3.8f, 1.1f), new Vector3(0f, 3.8f, 1.1f), new Vector3(1.6f, 3.8f, 1.1f), new Vector3(0f, 4.4f, -0.8f) })
             Group(landing.Transform, "Landing", p);
 
         var damage = home.AddComponent<DamageViewController>();
@@ -59,7 +59,8 @@ public static class HomeBuilder
     static AbstractProgressBar BuildHealthRing(Transform home)
     {
         var holder = new SceneObject("HealthBar", home);
-        holder.Transform.LocalPosition = new Vector3(0f, 7.6f, -0.6f);
+        // Over the back of the keep, where it hides no part of the fight at the gate.
+        holder.Transform.LocalPosition = new Vector3(0f, 5.2f, -2.6f);
         var track = new SceneObject("Track", holder.Transform).AddComponent<SpriteRenderer>();
         track.Sprite = Sprite.Arc(360f, 0.3f);
         track.Size = new Vector2(2.1f, 2.1f);
