@@ -33,6 +33,32 @@ public class UnitsContentTests
     }
 
     [Fact]
+    public void AnEnemyComingNearALumberjackMakesItDefendItselfThenChopOn()
+    {
+        var game = new UnitsContentScene();
+        game.Tree(new Vector3(-4f, 0f, 4f), pieces: 6);
+        game.Loop.Start();
+        game.Tap(game.ScreenOf(new Vector3(-2f, 0f, 4f)));
+        var unit = Assert.Single(game.Placed());
+        var view = unit.GetComponent<HumanoidViewController>()!;
+        var chopping = unit.GetComponent<TreeChoppingController>()!;
+        game.RunSeconds(4f);
+        Assert.True(chopping.HasArrived);
+
+        game.Enemy(new Vector3(-3f, 0f, 7f));
+        game.Run(3);
+        Assert.True(view.IsSolder());
+        Assert.True(chopping.IsPaused);
+        Assert.True(view._range!.ActiveSelf);
+
+        game.RunSeconds(3f);
+        Assert.Equal(UnitContent.StartHumanoids, game.HumanoidCount);
+        Assert.False(chopping.IsPaused);
+        Assert.False(view.IsSolder());
+        Assert.False(view._range.ActiveSelf);
+    }
+
+    [Fact]
     public void ASoldierOnTheEnemysPathShootsItDeadAndTheKillEarnsAHumanoid()
     {
         var game = new UnitsContentScene();
