@@ -64,9 +64,10 @@ internal sealed class TriggerContacts
             {
                 var p = previous[i++];
                 if (!p.IsLive) continue;
-                if (BothAsleep(p))
+                if (BothAsleep(p) || StillOverlapping(p))
                 {
-                    // Sleeping bodies are no longer tested, but they are still touching.
+                    // Sleeping bodies are no longer tested, but they are still touching; a body woken
+                    // during the step may miss one broad-phase pass, so a missing pair is re-tested.
                     result.Add(p);
                     _events.Add(new Event(Kind.Stay, p));
                 }
@@ -99,6 +100,17 @@ internal sealed class TriggerContacts
     }
 
     static bool BothAsleep(in Pair p) => !IsAwake(p.A) && !IsAwake(p.B);
+
+    static bool StillOverlapping(in Pair p)
+    {
+        var a = p.A.Shape;
+        var b = p.B.Shape;
+        if (a == null || b == null || !Physics.CanCollide(p.A, p.B)) return false;
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        if (bodyA == null || bodyB == null) return false;
+        return Jitter2.Collision.NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position);
+    }
 
     static bool IsAwake(Collider c)
     {

@@ -87,6 +87,28 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void AWokenRestingBodyKeepsItsContactInsteadOfExiting()
+    {
+        var (scene, loop, _) = Create();
+        var zone = Sphere(scene, "zone", Vector3.Zero, radius: 0.8f, trigger: true);
+        var log = zone.AddComponent<ContactLog>();
+        var unit = Sphere(scene, "unit", new Vector3(0.9f, 0f, 0f), trigger: true);
+        var rb = unit.Body(kinematic: true);
+        loop.Start();
+        loop.Steps(250);
+        Assert.True(rb.IsSleeping);
+
+        // Something appearing nearby wakes it, as a new unit or enemy does in play.
+        for (int i = 0; i < 5; i++)
+        {
+            Sphere(scene, "newcomer" + i, new Vector3(1.5f, 0f, 0f), trigger: true);
+            loop.Steps(60);
+        }
+        Assert.Equal(1, log.Count("enter"));
+        Assert.Equal(0, log.Count("exit"));
+    }
+
+    [Fact]
     public void SleepingBodiesKeepTheirContacts()
     {
         var (scene, loop, world) = Create();

@@ -44,9 +44,13 @@ public class UnitsContentTests
         var chopping = unit.GetComponent<TreeChoppingController>()!;
         game.RunSeconds(4f);
         Assert.True(chopping.HasArrived);
+        Assert.False(view.IsSolder(), "before the enemy " + unit.Transform.Position);
 
         game.Enemy(new Vector3(-3f, 0f, 7f));
-        game.Run(3);
+        game.Run(1);
+        Assert.True(view.IsSolder(), "one frame " + unit.Transform.Position);
+        Assert.True(chopping.IsPaused, "paused after one frame " + unit.Transform.Position);
+        game.Run(2);
         Assert.True(view.IsSolder());
         Assert.True(chopping.IsPaused);
         Assert.True(view._range!.ActiveSelf);
