@@ -15,7 +15,6 @@ sealed class WorldScene
         Pointer = new ScriptedInput(() => Time.FrameCount);
         Input.Source = Pointer;
         Scene = GameSceneBuilder.Build(options);
-        EnsurePlacementManagers(Scene);
         Loop = new FrameLoop(Scene);
     }
 
@@ -40,16 +39,4 @@ sealed class WorldScene
     }
 
     public void RunSeconds(float seconds) => Loop.Run((int)(seconds * 60f), 1f / 60f);
-
-    // The level loader switches spawn input on; the placement side fills these in its own content,
-    // and until it does the world tests bring the bare managers themselves.
-    static void EnsurePlacementManagers(Scene scene)
-    {
-        if (scene.FindFirst<SpawnInputManager>() != null) return;
-        var managers = scene.CreateObject("PlacementManagers");
-        managers.AddComponent<CameraProjector>()._camera = scene.FindFirst<Camera>();
-        managers.AddComponent<SpawnInputManager>();
-        managers.AddComponent<SelectUnitsController>();
-        managers.AddComponent<SoldierSpawner>();
-    }
 }
