@@ -4,28 +4,37 @@ using Raylib_cs;
 namespace Timberkeep.Engine;
 
 /// <summary>
-/// The one shader for every mesh: a directional sun with a filtered shadow map, hemisphere ambient
+/// The one shader for every mesh, drawn instanced: a directional sun with a filtered shadow map, hemisphere ambient
 /// light and distance fog. Normals come from screen-space derivatives, which gives the faceted look.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    // Instanced: each instance brings its model matrix, colour and shadow flag (MeshInstance).
     const string Vertex = """
         #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 8) in mat4 instanceModel;
+        layout(location = 12) in vec4 instanceColor;
+        layout(location = 13) in float instanceReceive;
+        uniform mat4 viewProjection;
         out vec3 fragPosition;
+        flat out vec4 fragColor;
+        flat out float fragReceive;
         void main()
         {
-            fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragColor = instanceColor;
+            fragReceive = instanceReceive;
+            gl_Position = viewProjection * world;
         }
         """;
 
     const string Fragment = """
         #version 330
         in vec3 fragPosition;
-        uniform vec4 colDiffuse;
+        flat in vec4 fragColor;
+        flat in float fragReceive;
         uniform vec3 viewPos;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -35,7 +44,6 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec2 fogRange;
         uniform float shadowStrength;
         uniform int shadowsOn;
-        uniform int receiveShadows;
         uniform mat4 lightVP;
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
@@ -67,18 +75,18 @@ internal sealed unsafe class LitShader : IDisposable
             if (dot(n, toView) < 0.0) n = -n;
             vec3 l = -sunDir;
             float ndl = max(dot(n, l), 0.0);
-            float lit = (shadowsOn == 1 && receiveShadows == 1 && ndl > 0.0) ? litShare(n, ndl) : 1.0;
+            float lit = (shadowsOn == 1 && fragReceive > 0.5 && ndl > 0.0) ? litShare(n, ndl) : 1.0;
             float sun = ndl * (1.0 - shadowStrength * (1.0 - lit));
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            vec3 color = colDiffuse.rgb * (ambient + sunColor * sun);
+            vec3 color = fragColor.rgb * (ambient + sunColor * sun);
             float fog = clamp((length(toView) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             color = mix(color, fogColor, fog * fog);
-            finalColor = vec4(color, colDiffuse.a);
+            finalColor = vec4(color, fragColor.a);
         }
         """;
 
     public readonly Shader Shader;
-    readonly int _viewPos, _sunDir, _sunColor, _sky, _ground, _fogColor, _fogRange, _shadowStrength, _shadowsOn, _receive, _lightVP, _texel;
+    readonly int _viewPos, _sunDir, _sunColor, _sky, _ground, _fogColor, _fogRange, _shadowStrength, _shadowsOn, _lightVP, _texel, _viewProjection, _shadowMap;
 
     public LitShader()
     {
@@ -92,11 +100,10 @@ internal sealed unsafe class LitShader : IDisposable
         _fogRange = Loc("fogRange");
         _shadowStrength = Loc("shadowStrength");
         _shadowsOn = Loc("shadowsOn");
-        _receive = Loc("receiveShadows");
         _lightVP = Loc("lightVP");
         _texel = Loc("shadowTexel");
-        // DrawMesh binds the material's BRDF map texture to this sampler.
-        Shader.Locs[(int)ShaderLocationIndex.MapBrdf] = Loc("shadowMap");
+        _viewProjection = Loc("viewProjection");
+        _shadowMap = Loc("shadowMap");
     }
 
     public bool IsValid => Shader.Id > 0 && Raylib.IsShaderValid(Shader);
@@ -122,8 +129,13 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _texel, shadowTexel, ShaderUniformDataType.Float);
     }
 
-    public void SetReceiveShadows(bool receive) =>
-        Raylib.SetShaderValue(Shader, _receive, receive ? 1 : 0, ShaderUniformDataType.Int);
+    /// <summary>Makes this the current program with the camera's view and projection; the shadow map goes on <paramref name="shadowSlot"/>.</summary>
+    public void Begin(Matrix4x4 viewProjection, int shadowSlot)
+    {
+        Rlgl.EnableShader(Shader.Id);
+        Rlgl.SetUniformMatrix(_viewProjection, viewProjection);
+        Rlgl.SetUniform(_shadowMap, &shadowSlot, (int)ShaderUniformDataType.Int, 1);
+    }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -11,7 +11,10 @@ internal static class MeshFactory
 {
     const int Sides = 12;
 
-    public static Mesh Build(PrimitiveMesh kind)
+    public static Mesh Build(PrimitiveMesh kind) => Upload(Triangles(kind));
+
+    /// <summary>The mesh as a flat list of triangle corners.</summary>
+    public static List<Vector3> Triangles(PrimitiveMesh kind)
     {
         var triangles = new List<Vector3>();
         switch (kind)
@@ -28,7 +31,7 @@ internal static class MeshFactory
                 Sphere(triangles, 0.5f, new(0, -0.5f, 0), 8, MathF.PI / 2f, MathF.PI);
                 break;
         }
-        return Upload(triangles);
+        return triangles;
     }
 
     static unsafe Mesh Upload(List<Vector3> triangles)

@@ -13,27 +13,36 @@ public sealed unsafe class SceneRenderer : IDisposable
 {
     const int CullFront = 0, CullBack = 1;
 
-    readonly Dictionary<PrimitiveMesh, Mesh> _meshes = new();
+    const int ShadowSlot = 1;
+
+    readonly Dictionary<PrimitiveMesh, Mesh> _fallbackMeshes = new();
+    readonly InstancedMeshes? _instanced;
     readonly LitShader _lit;
+    readonly DepthShader _depth;
     readonly ShadowMap? _shadowMap;
-    Raylib_cs.Material _litMaterial;
-    Raylib_cs.Material _depthMaterial;
+    Raylib_cs.Material _fallbackMaterial;
     internal readonly FontLibrary Fonts = new();
     internal readonly SpriteTextures Textures = new();
     readonly UIRenderer _ui;
-    readonly List<MeshRenderer> _transparent = new();
+    readonly List<MeshRenderer> _meshRenderers = new();
+    readonly List<SpriteRenderer> _spriteRenderers = new();
+    readonly List<TextLabel> _textLabels = new();
+    readonly MeshBatches _batches = new();
     readonly List<(float Depth, SpriteRenderer Sprite)> _sprites = new();
     readonly List<(float Depth, TextLabel Label)> _labels = new();
 
     public SceneRenderer(int shadowMapSize = 2048)
     {
-        foreach (var kind in Enum.GetValues<PrimitiveMesh>()) _meshes[kind] = MeshFactory.Build(kind);
         _lit = new LitShader();
-        if (!_lit.IsValid) Log.Warning("The lit shader did not compile; meshes use raylib's default shader.");
-        _litMaterial = Raylib.LoadMaterialDefault();
-        if (_lit.IsValid) _litMaterial.Shader = _lit.Shader;
-        _depthMaterial = Raylib.LoadMaterialDefault();
-        if (shadowMapSize > 0)
+        _depth = new DepthShader();
+        if (_lit.IsValid && _depth.IsValid) _instanced = new InstancedMeshes();
+        else
+        {
+            Log.Warning("The lit shaders did not compile; meshes use raylib's default shader, without shadows.");
+            foreach (var kind in Enum.GetValues<PrimitiveMesh>()) _fallbackMeshes[kind] = MeshFactory.Build(kind);
+            _fallbackMaterial = Raylib.LoadMaterialDefault();
+        }
+        if (shadowMapSize > 0 && _instanced != null)
         {
             _shadowMap = new ShadowMap(shadowMapSize);
             if (!_shadowMap.IsValid)
@@ -41,10 +50,6 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Log.Warning("Shadow framebuffer incomplete; drawing without shadows.");
                 _shadowMap.Dispose();
                 _shadowMap = null;
-            }
-            else
-            {
-                _litMaterial.Maps[(int)MaterialMapIndex.Brdf].Texture = _shadowMap.Target.Depth;
             }
         }
         _ui = new UIRenderer(this);
@@ -63,22 +68,23 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         LastDrawCount = 0;
         var camera = Camera.Main;
-        List<MeshRenderer>? meshes = null;
         var sun = Light.Sun;
         bool shadows = false;
         var lightViewProjection = Matrix4x4.Identity;
         if (camera != null)
         {
-            meshes = scene.FindAll<MeshRenderer>();
+            scene.FindAll(_meshRenderers);
             shadows = ShadowsEnabled && _shadowMap != null && sun is { Shadows: true, IsActiveAndEnabled: true };
+            _batches.Collect(_meshRenderers, camera.Transform.Position, shadows);
+            _instanced?.Upload(_batches.Instances);
             // The shadow pass uses its own framebuffer, so it runs before the frame's target is bound.
-            if (shadows) lightViewProjection = DrawShadowMap(camera, sun!, meshes);
+            if (shadows) lightViewProjection = DrawShadowMap(camera, sun!);
         }
         if (Target is { } target) Raylib.BeginTextureMode(target);
         Raylib.ClearBackground((camera?.BackgroundColor ?? Color.Black).ToRaylib());
         if (camera != null)
         {
-            DrawWorld(camera, sun, shadows, lightViewProjection, meshes!, scene);
+            DrawWorld(camera, sun, shadows, lightViewProjection, scene);
             DrawLabels(camera, scene);
         }
         LastDrawCount += _ui.Draw(scene);
@@ -103,7 +109,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             0, 0, -1, 0);
     }
 
-    Matrix4x4 DrawShadowMap(Camera camera, Light sun, List<MeshRenderer> meshes)
+    Matrix4x4 DrawShadowMap(Camera camera, Light sun)
     {
         var map = _shadowMap!;
         var dir = Vector3.Normalize(sun.Direction);
@@ -130,50 +136,25 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(lightCamera);
         var lightView = Rlgl.GetMatrixModelview();
         var lightProjection = Rlgl.GetMatrixProjection();
-        foreach (var r in meshes)
-        {
-            if (!r.CastShadows || !r.IsVisible || r.SharedMaterial.Color.A < 0.5f) continue;
-            Raylib.DrawMesh(_meshes[r.Mesh], _depthMaterial, Matrix4x4.Transpose(r.MeshToWorld));
-        }
+        Rlgl.DrawRenderBatchActive();
+        _depth.Begin(lightProjection * lightView);
+        foreach (var run in _batches.CasterRuns) _instanced!.Draw(run.Kind, run.First, run.Count);
+        Rlgl.DisableShader();
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         return lightProjection * lightView;
     }
 
-    void DrawWorld(Camera camera, Light? sun, bool shadows, Matrix4x4 lightViewProjection, List<MeshRenderer> meshes, Scene scene)
+    void DrawWorld(Camera camera, Light? sun, bool shadows, Matrix4x4 lightViewProjection, Scene scene)
     {
         Raylib.BeginMode3D(ToRaylib(camera));
-        Rlgl.SetMatrixProjection(MirroredPerspective(camera));
+        var projection = MirroredPerspective(camera);
+        Rlgl.SetMatrixProjection(projection);
         Rlgl.SetCullFace(CullFront);
-        _lit.SetFrame(camera.Transform.Position, sun, shadows, lightViewProjection, _shadowMap != null ? 1f / _shadowMap.Size : 0f);
+        if (_instanced != null) DrawMeshes(camera, sun, shadows, lightViewProjection, projection * Rlgl.GetMatrixModelview());
+        else DrawMeshesUnlit();
+        LastDrawCount += _meshRenderers.Count;
 
-        _transparent.Clear();
-        bool? receiving = null;
-        foreach (var r in meshes)
-        {
-            if (!r.IsVisible) continue;
-            var color = r.SharedMaterial.Color;
-            if (color.A <= 0f) continue;
-            if (color.A < 1f)
-            {
-                _transparent.Add(r);
-                continue;
-            }
-            if (receiving != r.ReceiveShadows)
-            {
-                receiving = r.ReceiveShadows;
-                _lit.SetReceiveShadows(r.ReceiveShadows);
-            }
-            DrawMesh(r, color);
-        }
-        if (_transparent.Count > 0)
-        {
-            var eye = camera.Transform.Position;
-            _transparent.Sort((a, b) => Vector3.DistanceSquared(b.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(a.Transform.Position, eye)));
-            foreach (var r in _transparent) DrawMesh(r, r.SharedMaterial.Color);
-        }
-        _lit.SetReceiveShadows(true);
-        LastDrawCount += meshes.Count;
 
         DrawSprites(camera, scene);
         DrawParticles(camera, scene);
@@ -186,16 +167,44 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    void DrawMesh(MeshRenderer r, Color color)
+    void DrawMeshes(Camera camera, Light? sun, bool shadows, Matrix4x4 lightViewProjection, Matrix4x4 viewProjection)
     {
-        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
-        Raylib.DrawMesh(_meshes[r.Mesh], _litMaterial, Matrix4x4.Transpose(r.MeshToWorld));
+        Rlgl.DrawRenderBatchActive();
+        _lit.SetFrame(camera.Transform.Position, sun, shadows, lightViewProjection, _shadowMap != null ? 1f / _shadowMap.Size : 0f);
+        _lit.Begin(viewProjection, ShadowSlot);
+        if (_shadowMap != null)
+        {
+            Rlgl.ActiveTextureSlot(ShadowSlot);
+            Rlgl.EnableTexture(_shadowMap.Target.Depth.Id);
+        }
+        // Opaque runs first, then the see-through ones, far to near.
+        foreach (var run in _batches.OpaqueRuns) _instanced!.Draw(run.Kind, run.First, run.Count);
+        foreach (var run in _batches.TransparentRuns) _instanced!.Draw(run.Kind, run.First, run.Count);
+        if (_shadowMap != null)
+        {
+            Rlgl.ActiveTextureSlot(ShadowSlot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>Without the lit shaders: one raylib draw per mesh, plain colours.</summary>
+    void DrawMeshesUnlit()
+    {
+        foreach (var r in _meshRenderers)
+        {
+            if (!r.IsVisible || r.SharedMaterial.Color.A <= 0f) continue;
+            _fallbackMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = r.SharedMaterial.Color.ToRaylib();
+            Raylib.DrawMesh(_fallbackMeshes[r.Mesh], _fallbackMaterial, Matrix4x4.Transpose(r.MeshToWorld));
+        }
     }
 
     void DrawSprites(Camera camera, Scene scene)
     {
         _sprites.Clear();
-        foreach (var s in scene.FindAll<SpriteRenderer>())
+        scene.FindAll(_spriteRenderers);
+        foreach (var s in _spriteRenderers)
         {
             if (!s.IsVisible || s.Sprite == null && s.FinalColor.A <= 0f) continue;
             float depth = camera.WorldToScreenPoint(s.Transform.Position).Z;
@@ -318,7 +327,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     void DrawLabels(Camera camera, Scene scene)
     {
         _labels.Clear();
-        foreach (var label in scene.FindAll<TextLabel>())
+        scene.FindAll(_textLabels);
+        foreach (var label in _textLabels)
         {
             if (!label.IsActiveAndEnabled || label.Text.Length == 0 || label.Color.A <= 0f) continue;
             float depth = camera.WorldToScreenPoint(label.Transform.Position).Z;
@@ -341,9 +351,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var mesh in _meshes.Values) Raylib.UnloadMesh(mesh);
-        _meshes.Clear();
+        foreach (var mesh in _fallbackMeshes.Values) Raylib.UnloadMesh(mesh);
+        _fallbackMeshes.Clear();
+        _instanced?.Dispose();
         _lit.Dispose();
+        _depth.Dispose();
         _shadowMap?.Dispose();
         Fonts.Dispose();
         Textures.Dispose();

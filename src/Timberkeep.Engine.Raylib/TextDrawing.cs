@@ -5,48 +5,76 @@ using Raylib_cs;
 namespace Timberkeep.Engine;
 
 /// <summary>Text at whole pixels from an atlas of exactly the drawn size (crisp), with an optional outline.</summary>
-internal static partial class TextDrawing
+internal static unsafe partial class TextDrawing
 {
+    // raylib takes UTF-8; the string overloads convert on every call (nine calls per outlined line).
+    // Texts repeat from frame to frame, so their bytes are kept; the cache is dropped when it grows.
+    static readonly Dictionary<string, byte[]> _utf8 = new();
+
+    static byte[] Utf8(string text)
+    {
+        if (_utf8.TryGetValue(text, out var bytes)) return bytes;
+        if (_utf8.Count > 1024) _utf8.Clear();
+        bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
+        System.Text.Encoding.UTF8.GetBytes(text, bytes);
+        _utf8[text] = bytes;
+        return bytes;
+    }
+
     [GeneratedRegex("<[^<>]*>")]
     private static partial Regex Tags();
 
     public static string StripTags(string text) => text.IndexOf('<') < 0 ? text : Tags().Replace(text, "");
 
-    public static Vector2 Measure(Font font, string text) => Raylib.MeasureTextEx(font, text, font.BaseSize, 0f);
+    public static Vector2 Measure(Font font, string text)
+    {
+        fixed (byte* p = Utf8(text)) return Raylib.MeasureTextEx(font, (sbyte*)p, font.BaseSize, 0f);
+    }
 
     /// <summary>Lines centred vertically on <paramref name="anchor"/> (top-left pixel space), aligned horizontally around it.</summary>
     public static void DrawBlock(FontLibrary fonts, string text, Vector2 anchor, float size, bool bold, TextAlignment alignment, Color color, Color outline, float outlineWidth)
     {
         var font = fonts.Get(size, bold);
-        var lines = text.Split('\n');
+        var lines = text.Contains('\n') ? text.Split('\n') : null;
+        if (lines == null)
+        {
+            DrawAligned(font, text, anchor.X, anchor.Y - font.BaseSize * 0.5f, alignment, color, outline, outlineWidth);
+            return;
+        }
         float lineHeight = font.BaseSize;
         float top = anchor.Y - lines.Length * lineHeight * 0.5f;
-        for (int i = 0; i < lines.Length; i++)
+        for (int i = 0; i < lines.Length; i++) DrawAligned(font, lines[i], anchor.X, top + i * lineHeight, alignment, color, outline, outlineWidth);
+    }
+
+    static void DrawAligned(Font font, string line, float anchorX, float top, TextAlignment alignment, Color color, Color outline, float outlineWidth)
+    {
+        float width = Measure(font, line).X;
+        float x = alignment switch
         {
-            float width = Measure(font, lines[i]).X;
-            float x = alignment switch
-            {
-                TextAlignment.Left => anchor.X,
-                TextAlignment.Right => anchor.X - width,
-                _ => anchor.X - width * 0.5f,
-            };
-            DrawLine(font, lines[i], new Vector2(x, top + i * lineHeight), color, outline, outlineWidth);
-        }
+            TextAlignment.Left => anchorX,
+            TextAlignment.Right => anchorX - width,
+            _ => anchorX - width * 0.5f,
+        };
+        DrawLine(font, line, new Vector2(x, top), color, outline, outlineWidth);
     }
 
     public static void DrawLine(Font font, string line, Vector2 topLeft, Color color, Color outline, float outlineWidth)
     {
         var at = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
-        if (outline.A > 0f && outlineWidth > 0f)
+        fixed (byte* bytes = Utf8(line))
         {
-            var oc = (outline with { A = outline.A * color.A }).ToRaylib();
-            float w = MathF.Round(outlineWidth);
-            for (int k = 0; k < 8; k++)
+            var text = (sbyte*)bytes;
+            if (outline.A > 0f && outlineWidth > 0f)
             {
-                float a = k * MathF.PI / 4f;
-                Raylib.DrawTextEx(font, line, at + new Vector2(MathF.Round(MathF.Cos(a) * w), MathF.Round(MathF.Sin(a) * w)), font.BaseSize, 0f, oc);
+                var oc = (outline with { A = outline.A * color.A }).ToRaylib();
+                float w = MathF.Round(outlineWidth);
+                for (int k = 0; k < 8; k++)
+                {
+                    float a = k * MathF.PI / 4f;
+                    Raylib.DrawTextEx(font, text, at + new Vector2(MathF.Round(MathF.Cos(a) * w), MathF.Round(MathF.Sin(a) * w)), font.BaseSize, 0f, oc);
+                }
             }
+            Raylib.DrawTextEx(font, text, at, font.BaseSize, 0f, color.ToRaylib());
         }
-        Raylib.DrawTextEx(font, line, at, font.BaseSize, 0f, color.ToRaylib());
     }
 }

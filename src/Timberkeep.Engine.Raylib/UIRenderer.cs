@@ -9,6 +9,9 @@ internal sealed class UIRenderer
     readonly SceneRenderer _owner;
     readonly List<string> _wrapped = new();
 
+    // Texts rarely change between frames: their broken lines are kept (dropped when the cache grows).
+    readonly Dictionary<(string Value, int Size, float Width), string[]> _lines = new();
+
     public UIRenderer(SceneRenderer owner) => _owner = owner;
 
     public int Draw(Scene scene)
@@ -109,14 +112,9 @@ internal sealed class UIRenderer
         var value = text.RichText ? TextDrawing.StripTags(text.Value) : text.Value;
         if (value.Length == 0 || text.FinalColor.A <= 0f) return;
         var font = _owner.Fonts.Get(text.FontSize * unit, text.Bold);
-        _wrapped.Clear();
-        foreach (var line in value.Split('\n'))
-        {
-            if (!text.WordWrap) _wrapped.Add(line);
-            else Wrap(font, line, rect.Width, _wrapped);
-        }
+        var lines = Lines(font, value, text.WordWrap ? rect.Width : float.PositiveInfinity);
         float lineHeight = font.BaseSize;
-        float blockHeight = lineHeight * _wrapped.Count;
+        float blockHeight = lineHeight * lines.Length;
         float top = Screen.Height - rect.Y - rect.Height;
         float y = text.VerticalAlignment switch
         {
@@ -124,7 +122,7 @@ internal sealed class UIRenderer
             VerticalAlignment.Bottom => top + rect.Height - blockHeight,
             _ => top + (rect.Height - blockHeight) * 0.5f,
         };
-        foreach (var line in _wrapped)
+        foreach (var line in lines)
         {
             float width = TextDrawing.Measure(font, line).X;
             float x = text.Alignment switch
@@ -136,6 +134,22 @@ internal sealed class UIRenderer
             TextDrawing.DrawLine(font, line, new Vector2(x, y), text.FinalColor, text.OutlineColor, text.OutlineWidth * unit);
             y += lineHeight;
         }
+    }
+
+    string[] Lines(Font font, string value, float width)
+    {
+        var key = (value, font.BaseSize, width);
+        if (_lines.TryGetValue(key, out var lines)) return lines;
+        if (_lines.Count > 512) _lines.Clear();
+        _wrapped.Clear();
+        foreach (var line in value.Split('\n'))
+        {
+            if (float.IsPositiveInfinity(width)) _wrapped.Add(line);
+            else Wrap(font, line, width, _wrapped);
+        }
+        lines = _wrapped.ToArray();
+        _lines[key] = lines;
+        return lines;
     }
 
     static void Wrap(Font font, string line, float width, List<string> output)

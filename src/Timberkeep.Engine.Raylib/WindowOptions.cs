@@ -10,7 +10,7 @@ public sealed record WindowOptions
     public bool Hidden { get; init; }
 
     /// <summary>0 (off) or 4 samples; off-screen targets never have it.</summary>
-    public int Msaa { get; init; } = 4;
+    public int Msaa { get; init; }
 
     public bool Shadows { get; init; } = true;
     public string Title { get; init; } = "Timberkeep";

@@ -36,7 +36,7 @@ public static class CommandLine
         var height = new Option<int?>("--height") { Description = "Window height in pixels.", HelpName = "H" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)." };
         var hidden = new Option<bool>("--hidden") { Description = "Render off-screen in a hidden window (for captures)." };
-        var msaa = new Option<int?>("--msaa") { Description = "Multisampling: 0 or 4 (default 4).", HelpName = "N" };
+        var msaa = new Option<int?>("--msaa") { Description = "Multisampling: 0 or 4 (default 0: 4x costs a third of the frame rate on software GL).", HelpName = "N" };
         var noShadows = new Option<bool>("--no-shadows") { Description = "Draw without the shadow map." };
         var seed = new Option<int?>("--seed") { Description = "Seed of the shared random generator.", HelpName = "N" };
         var scene = new Option<string?>("--scene") { Description = "Scene to run: " + string.Join(", ", SceneCatalog.Names) + ".", HelpName = "NAME" };
@@ -75,7 +75,7 @@ public static class CommandLine
         if (frameCount is < 1) problems.Add("--frames must be 1 or more.");
         var shotFrame = parsed.GetValue(screenshotFrame);
         if (shotFrame is < 1) problems.Add("--screenshot-frame must be 1 or more.");
-        int samples = parsed.GetValue(msaa) ?? 4;
+        int samples = parsed.GetValue(msaa) ?? 0;
         if (samples != 0 && samples != 4) problems.Add("--msaa must be 0 or 4.");
         var sceneName = parsed.GetValue(scene);
         if (sceneName != null && !SceneCatalog.Contains(sceneName)) problems.Add($"--scene: no scene '{sceneName}' (known: {string.Join(", ", SceneCatalog.Names)}).");

@@ -13,7 +13,7 @@ public sealed record GameOptions
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
     public bool Hidden { get; init; }
-    public int Msaa { get; init; } = 4;
+    public int Msaa { get; init; }
     public bool Shadows { get; init; } = true;
     public int? Seed { get; init; }
     public string? SceneName { get; init; }

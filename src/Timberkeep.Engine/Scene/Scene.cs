@@ -107,8 +107,15 @@ public sealed class Scene
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var root in _roots) root.GetComponentsInChildren(list, includeInactive);
+        FindAll(list, includeInactive);
         return list;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) without allocating: for per-frame searches.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        foreach (var root in _roots) root.GetComponentsInChildren(results, includeInactive);
     }
 
     public SceneObject? FindObject(string name)
@@ -133,7 +140,7 @@ public sealed class Scene
     {
         if (!obj.ActiveSelf) return;
         if (obj.Tag == tag) list.Add(obj);
-        foreach (var c in obj.Transform.Children) CollectTagged(c.SceneObject, tag, list);
+        foreach (var c in obj.Transform.ChildList) CollectTagged(c.SceneObject, tag, list);
     }
 
     /// <summary>Number of live objects, for diagnostics.</summary>
@@ -147,7 +154,7 @@ public sealed class Scene
     static int Count(SceneObject obj)
     {
         int n = 1;
-        foreach (var c in obj.Transform.Children) n += Count(c.SceneObject);
+        foreach (var c in obj.Transform.ChildList) n += Count(c.SceneObject);
         return n;
     }
 

@@ -108,7 +108,7 @@ public sealed class SceneObject
     {
         var own = obj.GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in obj.Transform.Children)
+        foreach (var child in obj.Transform.ChildList)
         {
             if (!includeInactive && !child.SceneObject._activeSelf) continue;
             var found = FindInChildren<T>(child.SceneObject, includeInactive);
@@ -134,7 +134,7 @@ public sealed class SceneObject
     {
         foreach (var c in obj.ComponentList)
             if (c is T t && !c.State.Destroyed) results.Add(t);
-        foreach (var child in obj.Transform.Children)
+        foreach (var child in obj.Transform.ChildList)
             if (includeInactive || child.SceneObject._activeSelf) Collect(child.SceneObject, results, includeInactive);
     }
 
@@ -166,14 +166,14 @@ public sealed class SceneObject
     static void SetSceneRecursive(SceneObject obj, Scene? scene)
     {
         obj.Scene = scene;
-        foreach (var child in obj.Transform.Children) SetSceneRecursive(child.SceneObject, scene);
+        foreach (var child in obj.Transform.ChildList) SetSceneRecursive(child.SceneObject, scene);
     }
 
     static void NotifyParentChanged(SceneObject obj)
     {
         foreach (var c in obj.ComponentList)
             if (c.State.Created) c.OnTransformParentChanged();
-        foreach (var child in obj.Transform.Children) NotifyParentChanged(child.SceneObject);
+        foreach (var child in obj.Transform.ChildList) NotifyParentChanged(child.SceneObject);
     }
 
     // Copies and destruction -------------------------------------------------------------

@@ -38,7 +38,7 @@ internal static class TemplateCopier
             map.Add(c, made);
             pairs.Add((c, made));
         }
-        foreach (var child in source.Transform.Children)
+        foreach (var child in source.Transform.ChildList)
             if (!child.SceneObject.IsDestroyed) CloneTree(child.SceneObject, copy.Transform, map, pairs);
         return copy;
     }

@@ -37,15 +37,20 @@ public sealed class UILayoutSystem : SceneSystem
         _laidOutHeight = Screen.Height;
         _drawList.Clear();
         _sorted.Clear();
-        foreach (var canvas in Scene.FindAll<Canvas>())
+        Scene.FindAll(_canvases);
+        foreach (var canvas in _canvases)
         {
             if (canvas.IsActiveAndEnabled && canvas.SceneObject.Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() == null)
                 _sorted.Add(canvas);
         }
-        // Stable by sorting order: hierarchy order breaks ties.
-        var ordered = _sorted.Select((c, i) => (c, i)).OrderBy(p => p.c.SortingOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
-        _sorted.Clear();
-        _sorted.AddRange(ordered);
+        // Stable by sorting order (hierarchy order breaks ties); an insertion sort allocates nothing.
+        for (int i = 1; i < _sorted.Count; i++)
+        {
+            var canvas = _sorted[i];
+            int j = i - 1;
+            for (; j >= 0 && _sorted[j].SortingOrder > canvas.SortingOrder; j--) _sorted[j + 1] = _sorted[j];
+            _sorted[j + 1] = canvas;
+        }
         foreach (var canvas in _sorted) LayoutCanvas(canvas);
     }
 

@@ -1,0 +1,126 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Timberkeep.Engine;
+
+/// <summary>What one drawn copy of a mesh needs: its matrix, colour and whether it takes shadows.</summary>
+[StructLayout(LayoutKind.Sequential)]
+internal struct MeshInstance
+{
+    /// <summary>Mesh to world, row-vector form; read by the shader as a column-vector matrix it is the same map.</summary>
+    public Matrix4x4 Model;
+    public Vector4 Color;
+    public float Receive;
+    float _pad0, _pad1, _pad2;
+
+    public static readonly int Stride = Marshal.SizeOf<MeshInstance>();
+}
+
+/// <summary>
+/// The primitive meshes as indexed vertex arrays, drawn many copies per call. Software GL pays
+/// a lot per draw call and per vertex, so every frame's instances go up in one buffer and each run
+/// of the same mesh is one call; shared vertices let the vertex cache skip repeats (the lit shader
+/// takes its normals from screen-space derivatives, so corners need no normals of their own).
+/// </summary>
+internal sealed unsafe class InstancedMeshes : IDisposable
+{
+    const int FloatType = 0x1406; // GL_FLOAT
+    const int ModelLocation = 8, ColorLocation = 12, ReceiveLocation = 13;
+
+    readonly (uint Vao, uint Positions, uint Indices, int IndexCount)[] _meshes;
+    uint _instanceBuffer;
+    int _capacity;
+
+    public InstancedMeshes()
+    {
+        var kinds = Enum.GetValues<PrimitiveMesh>();
+        _meshes = new (uint, uint, uint, int)[kinds.Max(k => (int)k) + 1];
+        foreach (var kind in kinds) _meshes[(int)kind] = Upload(MeshFactory.Triangles(kind));
+        Reserve(1024);
+    }
+
+    static (uint, uint, uint, int) Upload(List<Vector3> triangles)
+    {
+        var positions = new List<Vector3>();
+        var lookup = new Dictionary<Vector3, ushort>();
+        var indices = new ushort[triangles.Count];
+        for (int i = 0; i < triangles.Count; i++)
+        {
+            if (!lookup.TryGetValue(triangles[i], out var index))
+            {
+                index = (ushort)positions.Count;
+                lookup[triangles[i]] = index;
+                positions.Add(triangles[i]);
+            }
+            indices[i] = index;
+        }
+        uint vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vao);
+        var data = CollectionsMarshal.AsSpan(positions);
+        uint vbo;
+        fixed (Vector3* p = data) vbo = Rlgl.LoadVertexBuffer(p, data.Length * sizeof(Vector3), false);
+        Rlgl.SetVertexAttribute(0, 3, FloatType, false, 0, 0);
+        Rlgl.EnableVertexAttribute(0);
+        uint ebo;
+        fixed (ushort* p = indices) ebo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
+        for (uint i = 0; i < 4; i++)
+        {
+            Rlgl.EnableVertexAttribute(ModelLocation + i);
+            Rlgl.SetVertexAttributeDivisor(ModelLocation + i, 1);
+        }
+        Rlgl.EnableVertexAttribute(ColorLocation);
+        Rlgl.SetVertexAttributeDivisor(ColorLocation, 1);
+        Rlgl.EnableVertexAttribute(ReceiveLocation);
+        Rlgl.SetVertexAttributeDivisor(ReceiveLocation, 1);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
+        return (vao, vbo, ebo, indices.Length);
+    }
+
+    void Reserve(int count)
+    {
+        if (count <= _capacity) return;
+        if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
+        _capacity = Math.Max(count, _capacity * 2);
+        _instanceBuffer = Rlgl.LoadVertexBuffer(null, _capacity * MeshInstance.Stride, true);
+        Rlgl.DisableVertexBuffer();
+    }
+
+    /// <summary>Sends this frame's instances; <see cref="Draw"/> then draws ranges of them.</summary>
+    public void Upload(ReadOnlySpan<MeshInstance> instances)
+    {
+        if (instances.Length == 0) return;
+        Reserve(instances.Length);
+        fixed (MeshInstance* p = instances) Rlgl.UpdateVertexBuffer(_instanceBuffer, p, instances.Length * MeshInstance.Stride, 0);
+    }
+
+    /// <summary>Draws <paramref name="count"/> copies of a mesh from the uploaded instances at <paramref name="first"/>, with the current shader.</summary>
+    public void Draw(PrimitiveMesh kind, int first, int count)
+    {
+        if (count <= 0) return;
+        var mesh = _meshes[(int)kind];
+        Rlgl.EnableVertexArray(mesh.Vao);
+        Rlgl.EnableVertexBuffer(_instanceBuffer);
+        int offset = first * MeshInstance.Stride;
+        for (uint i = 0; i < 4; i++) Rlgl.SetVertexAttribute(ModelLocation + i, 4, FloatType, false, MeshInstance.Stride, offset + (int)i * 16);
+        Rlgl.SetVertexAttribute(ColorLocation, 4, FloatType, false, MeshInstance.Stride, offset + 64);
+        Rlgl.SetVertexAttribute(ReceiveLocation, 1, FloatType, false, MeshInstance.Stride, offset + 80);
+        Rlgl.DrawVertexArrayElementsInstanced(0, mesh.IndexCount, null, count);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+    }
+
+    public void Dispose()
+    {
+        foreach (var (vao, positions, indices, _) in _meshes)
+        {
+            if (vao == 0) continue;
+            Rlgl.UnloadVertexArray(vao);
+            Rlgl.UnloadVertexBuffer(positions);
+            Rlgl.UnloadVertexBuffer(indices);
+        }
+        if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
+    }
+}
