@@ -1,0 +1,107 @@
+using System.Numerics;
+using Timberkeep.Engine;
+
+public class GameEndToEndTests
+{
+    [Fact]
+    public void ThePressAfterFrameThirtyStartsPlayAndHidesTheHint()
+    {
+        using var game = new GameHarness();
+        Assert.True(game.Ui._tutorialPanel!.ActiveSelf);
+        game.Pointer.SetPointer(new Vector2(640, 40), true);
+        game.RunFrames(20);
+        Assert.False(game.Game.IsGameStarted);
+        game.RunFrames(15);
+        Assert.True(game.Game.IsGameStarted);
+        Assert.False(game.Ui._tutorialPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void ASoldierOnThePathKillsAnEnemyAndTheKillEarnsAHumanoid()
+    {
+        using var game = new GameHarness();
+        game.StartPlay();
+        int before = game.Humanoids;
+        game.PlaceAt(new Vector3(0f, 0f, 4f));
+        Assert.Equal(before - 1, game.Humanoids);
+        Assert.True(game.RunUntil(() => game.Detector.KilledEnemyCount > 0, 40f), "no enemy was killed");
+        game.RunFrames(2);
+        Assert.True(game.Humanoids >= before, $"the kill did not earn a humanoid ({game.Humanoids} of {before})");
+    }
+
+    [Fact]
+    public void ALumberjackByATreeChopsAndTheWoodCountRises()
+    {
+        using var game = new GameHarness();
+        game.StartPlay();
+        var tree = game.Scene.FindAll<TreeController>().OrderBy(t => t.Transform.Position.Z).First();
+        int wood = game.Wood;
+        var spot = tree.Transform.Position with { Y = 0f } + Vector3.Normalize(FieldLayout.HomePosition - tree.Transform.Position) * 1.6f;
+        game.PlaceAt(spot with { Y = 0f });
+        Assert.True(game.RunUntil(() => game.Wood > wood, 20f), "no wood was credited");
+    }
+
+    [Fact]
+    public void AWinShowsLevelUpAndStoresTheNextIndexAndNextLevelLoadsIt()
+    {
+        var store = new MemoryStore();
+        using var game = new GameHarness(store);
+        game.StartPlay();
+        // Kill every enemy that comes out until the target is reached, as soldiers would.
+        Assert.True(game.RunUntil(() =>
+        {
+            foreach (var enemy in game.Scene.FindAll<Enemy>())
+                if (!enemy.IsKilled) enemy.GetHit();
+            return game.Ui._levelUpPanel!.ActiveSelf;
+        }, 120f), "the level was not won");
+        Assert.False(game.Game.IsGameStarted);
+        Assert.Equal(1, store.GetInt(LevelManager.CurrentLevelKey));
+
+        game.TapGraphic(game.PanelButton(game.Ui._levelUpPanel!).TargetGraphic!);
+        Assert.False(game.Ui._levelUpPanel!.ActiveSelf);
+        Assert.Equal(1, game.Levels.CurrentLevelIndex);
+        Assert.Equal("Lv. 2", game.Ui._levelText!._levelText!.Value);
+    }
+
+    [Fact]
+    public void ALossShowsGameOverAfterItsDelayAndReplayReloadsTheSameLevel()
+    {
+        var store = new MemoryStore();
+        using var game = new GameHarness(store);
+        game.StartPlay();
+        Assert.True(game.RunUntil(() => !game.Game.IsGameStarted, 240f), "the castle never fell");
+        Assert.False(game.Ui._gameOverPanel!.ActiveSelf);
+        game.Run(0.15f);
+        Assert.True(game.Ui._gameOverPanel.ActiveSelf);
+        Assert.Equal(0, store.GetInt(LevelManager.CurrentLevelKey));
+
+        game.TapGraphic(game.PanelButton(game.Ui._gameOverPanel).TargetGraphic!);
+        game.RunFrames(2);
+        Assert.False(game.Ui._gameOverPanel.ActiveSelf);
+        Assert.Equal(game.Home.HealthDefaultValue, game.Home.Health);
+        Assert.Equal(0, game.Levels.CurrentLevelIndex);
+    }
+
+    [Fact]
+    public void ANewRunWithTheSameDataResumesAtTheStoredLevel()
+    {
+        string folder = Directory.CreateTempSubdirectory("timberkeep-resume").FullName;
+        string file = Path.Combine(folder, FileStore.DefaultFileName);
+        try
+        {
+            using (var first = new FileStore(file))
+            {
+                first.SetInt(LevelManager.CurrentLevelKey, 3);
+                first.Save();
+            }
+            using var store = new FileStore(file);
+            using var game = new GameHarness(store);
+            Assert.Equal(3, game.Levels.CurrentLevelIndex);
+            Assert.Equal("Lv. 4", game.Ui._levelText!._levelText!.Value);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
