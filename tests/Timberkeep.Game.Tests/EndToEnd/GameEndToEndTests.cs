@@ -17,13 +17,15 @@ public class GameEndToEndTests
     }
 
     [Fact]
-    public void ASoldierOnThePathKillsAnEnemyAndTheKillEarnsAHumanoid()
+    public void SoldiersOnThePathKillAnEnemyAndTheKillEarnsAHumanoid()
     {
         using var game = new GameHarness();
         game.StartPlay();
         int before = game.Humanoids;
-        game.PlaceAt(new Vector3(0f, 0f, 4f));
-        Assert.Equal(before - 1, game.Humanoids);
+        // A short line across the middle of the field, where the enemies walk.
+        foreach (float x in new[] { -1.5f, 0f, 1.5f }) game.PlaceAt(new Vector3(x, 0f, 4f));
+        Assert.Equal(before - 3, game.Humanoids);
+        before -= 3;
         Assert.True(game.RunUntil(() => game.Detector.KilledEnemyCount > 0, 40f), "no enemy was killed");
         game.RunFrames(2);
         Assert.True(game.Humanoids >= before, $"the kill did not earn a humanoid ({game.Humanoids} of {before})");
