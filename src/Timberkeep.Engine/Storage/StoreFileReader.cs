@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Timberkeep.Engine;
 
@@ -33,6 +34,10 @@ internal static class StoreFileReader
         {
             return $"it cannot be read: {e.Message}";
         }
+
+        // The JSON parser accepts bad UTF-8 inside strings and only fails when a key or value is
+        // read, which would throw out of the store's constructor.
+        if (!Utf8.IsValid(bytes)) return "it is not valid UTF-8 text";
 
         JsonDocument document;
         try
