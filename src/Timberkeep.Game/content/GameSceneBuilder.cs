@@ -77,10 +77,10 @@ public static class GameSceneBuilder
     {
         var cameraObject = assets.Scene.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
-        cameraObject.Transform.Position = new Vector3(0f, 21f, -24f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 0f, 3f));
+        cameraObject.Transform.Position = new Vector3(0f, 29f, -27f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 0f, 1.5f));
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 50f;
+        camera.FieldOfView = 44f;
         camera.BackgroundColor = Color.FromHex("#9fd3f0");
         assets.Camera = camera;
 
