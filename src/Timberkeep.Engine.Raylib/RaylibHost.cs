@@ -38,7 +38,7 @@ public sealed class RaylibHost : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3 driver?)");
-        Raylib.SetWindowMinSize(320, 200);
+        Raylib.SetWindowMinSize(200, 200);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
@@ -65,12 +65,35 @@ public sealed class RaylibHost : IDisposable
     public void BeginFrame()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (_options.WindowAbuse && _offscreen == null) WindowAbuseStep();
         UpdateScreenSize();
         if (Time.TargetFrameRate != _appliedFrameRate)
         {
             _appliedFrameRate = Time.TargetFrameRate;
             Raylib.SetTargetFPS(_appliedFrameRate > 0 ? _appliedFrameRate : 0);
         }
+    }
+
+    int _abuseFrame;
+
+    /// <summary>Every 20 frames the next change of a cycle that a player might put the window through.</summary>
+    void WindowAbuseStep()
+    {
+        if (++_abuseFrame % 20 != 0) return;
+        int action = _abuseFrame / 20 % 8;
+        switch (action)
+        {
+            case 0: Raylib.SetWindowSize(200, 200); break;
+            case 1: Raylib.SetWindowSize(3840, 2160); break;
+            case 2: Raylib.MinimizeWindow(); break;
+            case 3: Raylib.RestoreWindow(); break;
+            case 4: Raylib.ToggleBorderlessWindowed(); break;
+            case 5: Raylib.ToggleBorderlessWindowed(); break;
+            case 6: Raylib.SetWindowSize(640, 1136); break;
+            default: Raylib.SetWindowSize(1280, 720); break;
+        }
+        string[] names = { "200x200", "3840x2160", "minimise", "restore", "full screen on", "full screen off", "640x1136", "1280x720" };
+        Log.Info($"window abuse: {names[action]} -> {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
     }
 
     void UpdateScreenSize()

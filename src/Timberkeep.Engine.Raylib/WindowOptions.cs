@@ -18,4 +18,7 @@ public sealed record WindowOptions
     /// <summary>Write the frame numbered <see cref="ScreenshotFrame"/> to this PNG path.</summary>
     public string? ScreenshotPath { get; init; }
     public int ScreenshotFrame { get; init; } = 1;
+
+    /// <summary>Resize to the extremes, minimise, restore and toggle full screen on a schedule (a reliability check).</summary>
+    public bool WindowAbuse { get; init; }
 }

@@ -41,13 +41,14 @@ public static class CommandLine
         var seed = new Option<int?>("--seed") { Description = "Seed of the shared random generator.", HelpName = "N" };
         var scene = new Option<string?>("--scene") { Description = "Scene to run: " + string.Join(", ", SceneCatalog.Names) + ".", HelpName = "NAME" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Where the store and logs live.", HelpName = "DIR" };
+        var windowAbuse = new Option<bool>("--window-abuse") { Description = "Resize to 200x200 and 3840x2160, minimise, restore and toggle full screen every 20 frames (a reliability check)." };
         var levelsDir = new Option<string?>("--levels-dir") { Description = "Folder of the level files (default: the one shipped with the game).", HelpName = "DIR" };
         var reset = new Option<bool>("--reset-progress") { Description = "Forget saved progress before starting." };
 
         var root = new RootCommand("Timberkeep: defend the castle.")
         {
             headless, frames, screenshot, screenshotFrame, report, window, width, height, fullscreen, hidden, msaa, noShadows, seed, scene, dataDir, reset,
-            autoplay, level, analyticsLog, units, levelsDir,
+            autoplay, level, analyticsLog, units, levelsDir, windowAbuse,
         };
         var output = new StringWriter();
         var errors = new StringWriter();
@@ -117,6 +118,7 @@ public static class CommandLine
             SceneName = sceneName,
             DataDir = dataDirectory,
             LevelsDir = levelsDirectory,
+            WindowAbuse = parsed.GetValue(windowAbuse),
             ResetProgress = parsed.GetValue(reset),
             Autoplay = autoplayText,
             StartLevel = startLevel,

@@ -11,6 +11,9 @@ public sealed class FrameReport
     long _startBytes = GC.GetTotalAllocatedBytes(precise: false);
 
     public int Frames => _update.Count;
+
+    /// <summary>Scene counts and memory over the run; the hosts feed it every frame.</summary>
+    public Engine.SceneCensus Census { get; } = new();
     public double SimulatedSeconds { get; set; }
 
     public void Add(double updateSeconds, double drawSeconds)
@@ -36,6 +39,8 @@ public sealed class FrameReport
     {
         foreach (var contributor in scene.FindAll<Engine.IReportContributor>(includeInactive: true))
             _sections[contributor.ReportSection] = contributor.ReportFigures();
+        Census.Take(scene);
+        _sections["census"] = Census.Figures();
     }
 
     public object Summary()
@@ -65,7 +70,7 @@ public sealed class FrameReport
         return new { meanMs = Math.Round(ms.Average(), 3), p50Ms = Math.Round(P(0.5), 3), p99Ms = Math.Round(P(0.99), 3) };
     }
 
-    public string ToJson() => JsonSerializer.Serialize(Summary(), new JsonSerializerOptions { WriteIndented = true });
+    public string ToJson() => JsonSerializer.Serialize(Summary(), new JsonSerializerOptions { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase });
 
     public void Write(string path)
     {

@@ -21,6 +21,8 @@ public sealed record GameOptions
 
     /// <summary>Folder of the level files; null: the shipped ones.</summary>
     public string? LevelsDir { get; init; }
+
+    public bool WindowAbuse { get; init; }
     public bool ResetProgress { get; init; }
 
     /// <summary>null: a person plays; "play" or "idle": the built-in player.</summary>

@@ -20,6 +20,7 @@ public static class HeadlessHost
             watch.Restart();
             loop.Step(FrameSeconds);
             report.Add(watch.Elapsed.TotalSeconds, 0);
+            report.Census.Frame(scene);
             report.SimulatedSeconds += FrameSeconds;
         }
         report.AddSections(scene);
@@ -43,6 +44,7 @@ public static class WindowedHost
             Shadows = options.Shadows,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.ScreenshotFrame,
+            WindowAbuse = options.WindowAbuse,
         });
         var scene = build();
         var loop = new FrameLoop(scene) { Draw = host.Draw };
@@ -60,6 +62,7 @@ public static class WindowedHost
             if (frame == 10) report.Restart(); // warm-up: shader compile, first uploads, font atlases
             report.Add(total - host.LastDrawSeconds, host.LastDrawSeconds);
             report.SimulatedSeconds += Time.DeltaTime;
+            report.Census.Frame(scene);
         }
         report.AddSections(scene);
         scene.Quit();

@@ -17,6 +17,13 @@ public static class Log
 
     public static string? FilePath { get; private set; }
 
+    /// <summary>Errors and warnings logged since the process started (a long run's report shows them).</summary>
+    public static int ErrorCount => _errors;
+
+    public static int WarningCount => _warnings;
+
+    private static int _errors, _warnings;
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -83,6 +90,8 @@ public static class Log
         var line = new LogLine(level, message);
         lock (_gate)
         {
+            if (level == LogLevel.Error) _errors++;
+            else if (level == LogLevel.Warning) _warnings++;
             foreach (var capture in _captures) capture.Add(line);
 
             if (ConsoleEnabled)

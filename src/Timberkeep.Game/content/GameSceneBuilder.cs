@@ -69,7 +69,7 @@ public static class GameSceneBuilder
     {
         var scaler = assets.Camera.SceneObject.AddComponent<OrvelGames.CameraAspectRatioScaler>();
         scaler._referenceResolution = new Vector2(1280f, 720f);
-        scaler._zoomFactor = new Vector3(0f, 0f, -14f);
+        scaler._zoomFactor = new Vector3(0f, 0f, 14f); // positive: backs off on narrower windows
         scaler._alwaysUpdate = true;
     }
 
