@@ -120,10 +120,13 @@ public sealed class Animator : Behaviour
 
     AnimatorTransition? PickTransition()
     {
-        foreach (var t in Controller!.AnyStateTransitions)
-            if ((t.Target != _state || t.CanTransitionToSelf) && Holds(t)) return t;
-        foreach (var t in _state!.Transitions)
-            if (Holds(t)) return t;
+        // Index loops: foreach over the read-only lists would allocate an enumerator per animator per frame.
+        var any = Controller!.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
+            if ((any[i].Target != _state || any[i].CanTransitionToSelf) && Holds(any[i])) return any[i];
+        var own = _state!.Transitions;
+        for (int i = 0; i < own.Count; i++)
+            if (Holds(own[i])) return own[i];
         if (_state.ReturnsToDefault && ClipFinished() && Controller.DefaultState != null && Controller.DefaultState != _state)
             return ReturnTransition(Controller.DefaultState);
         return null;
@@ -147,8 +150,10 @@ public sealed class Animator : Behaviour
     bool Holds(AnimatorTransition t)
     {
         if (t.ExitTime is float exit && NormalizedTime < exit) return false;
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
+            var c = conditions[i];
             bool ok = c.Mode switch
             {
                 ConditionMode.Trigger => _triggers.Contains(c.Parameter),
@@ -165,8 +170,9 @@ public sealed class Animator : Behaviour
 
     void Consume(AnimatorTransition t)
     {
-        foreach (var c in t.Conditions)
-            if (c.Mode == ConditionMode.Trigger) _triggers.Remove(c.Parameter);
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
+            if (conditions[i].Mode == ConditionMode.Trigger) _triggers.Remove(conditions[i].Parameter);
     }
 
     void Advance(float delta)

@@ -25,7 +25,7 @@ internal sealed class PairFilter : IBroadPhaseFilter
         var bodyA = shapeA.RigidBody;
         var bodyB = shapeB.RigidBody;
         if (bodyA == null || bodyB == null) return false;
-        if (NarrowPhase.Overlap(shapeA, shapeB, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position))
+        if (TriggerOverlap.Test(shapeA, shapeB, bodyA, bodyB))
             _contacts.Record(a, b);
         return false;
     }

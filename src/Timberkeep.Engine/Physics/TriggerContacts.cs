@@ -33,10 +33,9 @@ internal sealed class TriggerContacts
         public readonly Pair Pair = pair;
     }
 
-    // A cached delegate: sorting through an IComparer would allocate one every step.
-    static readonly Comparison<Pair> _byKey = (x, y) => x.Key.CompareTo(y.Key);
-
     List<Pair> _found = new();
+    // Sorting plain keys alongside the pairs is several times faster than sorting pairs with a comparison.
+    long[] _keys = new long[64];
     List<Pair> _previous = new();
     List<Pair> _spare = new();
     readonly List<Event> _events = new();
@@ -53,7 +52,10 @@ internal sealed class TriggerContacts
         var previous = _previous;
         var result = _spare;
         result.Clear();
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(found).Sort(_byKey);
+        if (_keys.Length < found.Count) _keys = new long[Math.Max(found.Count, _keys.Length * 2)];
+        var keys = _keys.AsSpan(0, found.Count);
+        for (int k = 0; k < keys.Length; k++) keys[k] = found[k].Key;
+        keys.Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(found));
 
         int i = 0, j = 0;
         while (i < previous.Count || j < found.Count)
@@ -109,7 +111,7 @@ internal sealed class TriggerContacts
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
         if (bodyA == null || bodyB == null) return false;
-        return Jitter2.Collision.NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position);
+        return TriggerOverlap.Test(a, b, bodyA, bodyB);
     }
 
     static bool IsAwake(Collider c)
@@ -146,7 +148,7 @@ internal sealed class TriggerContacts
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.State.Destroyed || !ComponentSteps.HandlesTriggers(c.GetType())) continue;
+            if (c.State.Destroyed || (c.Steps & Steps.Triggers) == 0) continue;
             switch (kind)
             {
                 case Kind.Enter: c.OnTriggerEnter(other); break;

@@ -10,6 +10,10 @@ public abstract class Component
 {
     [NotCopied] SceneObject _sceneObject = null!;
     [NotCopied] internal ComponentState State;
+    [NotCopied] Steps _steps = (Steps)(-1);
+
+    /// <summary>The steps this component's type overrides (looked up once per component, not per contact).</summary>
+    internal Steps Steps => _steps != (Steps)(-1) ? _steps : _steps = ComponentSteps.Of(GetType());
 
     public SceneObject SceneObject
     {

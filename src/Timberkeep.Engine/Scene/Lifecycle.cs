@@ -93,7 +93,7 @@ internal sealed class Lifecycle
 
     void Register(Component c)
     {
-        var steps = ComponentSteps.Of(c.GetType());
+        var steps = c.Steps;
         if ((steps & Steps.Update) != 0) _update.Add(c);
         if ((steps & Steps.Physics) != 0) _physics.Add(c);
         if ((steps & Steps.Late) != 0) _late.Add(c);

@@ -13,12 +13,19 @@ namespace Timberkeep.Engine;
 /// </summary>
 internal static class TemplateCopier
 {
+    // The map and pair list of the last copy, kept for the next: spawning in play then allocates
+    // only the copy itself. Taken while in use, so a nested copy makes its own.
+    [ThreadStatic] static (CopyMap Map, List<(Component, Component)> Pairs)? _spare;
+
     public static SceneObject Copy(SceneObject template)
     {
-        var map = new CopyMap();
-        var pairs = new List<(Component from, Component to)>();
+        var (map, pairs) = _spare ?? (new CopyMap(), new List<(Component, Component)>());
+        _spare = null;
         var root = CloneTree(template, null, map, pairs);
         foreach (var (from, to) in pairs) CopyPlan.For(from.GetType()).CopyFields(from, to, map);
+        map.Clear();
+        pairs.Clear();
+        _spare = (map, pairs);
         return root;
     }
 
@@ -50,6 +57,8 @@ public sealed class CopyMap
     readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
 
     internal void Add(object from, object to) => _map[from] = to;
+
+    internal void Clear() => _map.Clear();
 
     public object? RemapObject(object? value) =>
         value != null && _map.TryGetValue(value, out var mapped) ? mapped : value;

@@ -225,3 +225,36 @@ public class TriggerContactTests
         Assert.Equal(new[] { "enter:b" }, log.Lines);
     }
 }
+
+public class SphereTriggerPlacementTests
+{
+    // Two spheres are settled by a distance check instead of the general solver: the trigger's centre
+    // must follow its offset through the body's rotation, and its radius the largest scale axis.
+    // The trigger: offset (2, 0, 0) on a body turned 90 deg about Y, so its centre is at (0, 0, -2);
+    // radius 0.5 times scale 2 = 1. The probe has radius 0.5, so they meet closer than 1.5.
+    [Theory]
+    [InlineData(0f, -2f, true)]
+    [InlineData(0f, -3.4f, true)]
+    [InlineData(0f, -3.6f, false)]
+    [InlineData(-1.4f, -2f, true)]
+    [InlineData(2f, 0f, false)] // where the centre would be without the rotation
+    public void SphereTriggerOnTurnedScaledBodyMeetsWhereItReallyIs(float probeX, float probeZ, bool meets)
+    {
+        var (scene, loop, _) = Create();
+        var carrier = scene.CreateObject("carrier");
+        carrier.Transform.EulerAngles = new Vector3(0, 90, 0);
+        carrier.Body(kinematic: true, gravity: false);
+        var part = new SceneObject("part", carrier.Transform);
+        part.Transform.LocalScale = new Vector3(1, 2, 1);
+        var trigger = part.AddComponent<SphereCollider>();
+        trigger.Center = new Vector3(2, 0, 0);
+        trigger.IsTrigger = true;
+        var log = part.AddComponent<ContactLog>();
+        Sphere(scene, "probe", new Vector3(probeX, 0, probeZ));
+        loop.Start();
+
+        loop.Steps(3);
+
+        Assert.Equal(meets, log.Count("enter") == 1);
+    }
+}
