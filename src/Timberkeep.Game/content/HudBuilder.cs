@@ -107,7 +107,7 @@ public static class HudBuilder
 
     static SceneObject BuildTutorial(Transform canvas)
     {
-        var panel = Group(canvas, "TutorialPanel", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(520f, 70f));
+        var panel = Group(canvas, "TutorialPanel", new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(520f, 70f));
         var back = Panel(panel.Transform, "Back", _centre, Vector2.Zero, new Vector2(520f, 60f), Palette.PanelBack, 30f);
         back.RaycastTarget = false;
         var line = Label(panel.Transform, "Hint", TutorialLine, 26f, _centre, Vector2.Zero, new Vector2(520f, 60f), bold: true);

@@ -13,6 +13,9 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>Seconds between two decisions while a level is played.</summary>
     internal float _actionInterval = 0.8f;
 
+    /// <summary>Seconds the bot looks at a panel before it presses its button, as a person would.</summary>
+    internal float _panelReadSeconds = 2f;
+
     /// <summary>How many fences to keep in front of the castle.</summary>
     internal int _fenceTarget = 5;
 
@@ -29,6 +32,7 @@ public sealed class AutoplayBot : Behaviour
     GameManager? _game;
     SelectUnitsController? _bar;
     float _nextDecision;
+    float _panelSeenAt = -1f;
     int _soldierSlot;
     int _fenceSlot;
     bool _pressedStart;
@@ -62,15 +66,16 @@ public sealed class AutoplayBot : Behaviour
     void Decide()
     {
         if (_ui == null || _game == null) return;
-        if (IsShown(_ui._levelUpPanel))
+        bool levelUp = IsShown(_ui._levelUpPanel);
+        bool gameOver = IsShown(_ui._gameOverPanel);
+        if (levelUp || gameOver)
         {
-            if (_mode == AutoplayMode.Play) TapButtonIn(_ui._levelUpPanel!);
-            return;
-        }
-        if (IsShown(_ui._gameOverPanel))
-        {
-            TapButtonIn(_ui._gameOverPanel!);
+            if (_panelSeenAt < 0f) _panelSeenAt = Time.UnscaledTime;
+            if (Time.UnscaledTime - _panelSeenAt < _panelReadSeconds) return;
+            _panelSeenAt = -1f;
             _lumberjacksByTree.Clear();
+            if (gameOver) TapButtonIn(_ui._gameOverPanel!);
+            else if (_mode == AutoplayMode.Play) TapButtonIn(_ui._levelUpPanel!);
             return;
         }
         // The first press after frame 30 starts play; a tap on the bar starts it without placing anything.
