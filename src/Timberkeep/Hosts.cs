@@ -54,7 +54,8 @@ public static class WindowedHost
         while (!host.ShouldClose && !scene.IsQuitting && (options.Frames == null || frame < options.Frames))
         {
             host.BeginFrame();
-            float delta = host.FrameDelta;
+            // A capture run steps like a headless one, so the same frame shows the same moment every time.
+            float delta = options.ScreenshotPath != null ? HeadlessHost.FrameSeconds : host.FrameDelta;
             watch.Restart();
             loop.Step(delta);
             double total = watch.Elapsed.TotalSeconds;

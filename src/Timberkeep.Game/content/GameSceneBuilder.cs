@@ -47,10 +47,11 @@ public static class GameSceneBuilder
         WorldContent.BuildEnemies(assets);
         UnitContent.BuildManagers(assets);
         FlowContent.BuildManagers(assets, levels);
-        HudBuilder.Build(assets);
+        var ui = HudBuilder.Build(assets);
         UnitContent.BuildUnitBar(assets);
         WorldContent.BuildScoreWidgets(assets);
         LevelUpCelebration.Build(assets);
+        HudBuilder.RaisePanels(ui, assets.Canvas);
         BuildCameraFitting(assets);
         BuildSessionPieces(assets, options);
         return scene;

@@ -34,6 +34,15 @@ public static class HudBuilder
         return ui;
     }
 
+    /// <summary>Puts the panels above everything else on the HUD (the unit bar is built after them).</summary>
+    public static void RaisePanels(UIController ui, Transform canvas)
+    {
+        ui._levelUpPanel?.Transform.SetAsLastSibling();
+        ui._gameOverPanel?.Transform.SetAsLastSibling();
+        canvas.Find("WinText")?.SetAsLastSibling();
+        canvas.Find("PausePanel")?.SetAsLastSibling();
+    }
+
     static MainPlayerProgressHandler BuildKillBar(Transform parent, out LevelText levelText)
     {
         var panel = Panel(parent, "KillBar", _top, new Vector2(0f, -14f), new Vector2(560f, 64f), Palette.PanelBack, 18f);

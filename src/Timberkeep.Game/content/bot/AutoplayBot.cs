@@ -17,7 +17,7 @@ public sealed class AutoplayBot : Behaviour
     internal float _panelReadSeconds = 2f;
 
     /// <summary>How many fences to keep in front of the castle.</summary>
-    internal int _fenceTarget = 5;
+    internal int _fenceTarget = 10;
 
     const int HumanoidButton = 0;
     const int WoodButton = 1;
@@ -103,8 +103,8 @@ public sealed class AutoplayBot : Behaviour
 
         if (wood > 0 && fences < _fenceTarget)
         {
-            float x = FenceX(_fenceSlot++);
-            Place(WoodButton, new Vector3(x, 0f, FenceLineZ));
+            int slot = _fenceSlot++;
+            Place(WoodButton, new Vector3(FenceX(slot), 0f, FenceLineZ + (slot / 7 % 2) * 1.3f));
             return;
         }
         if (humanoids <= 0) return;
