@@ -36,27 +36,11 @@ public sealed class LevelUpCelebration : Behaviour
     public static LevelUpCelebration Build(GameAssets assets)
     {
         var root = assets.Scene.CreateObject("Celebration");
-        var player = root.AddComponent<WinAnimPlayer>();
-        var colours = new[] { ("#F2B531", "#E8553D"), ("#4E86D9", "#7DD3F0"), ("#7DB35A", "#F5F5F5") };
-        for (int i = 0; i < 3; i++)
+        var home = FieldLayout.HomePosition;
+        var player = WinAnimPlayer.CreateConfetti(root, new[]
         {
-            var source = new SceneObject("Confetti " + i, root.Transform);
-            source.Transform.Position = FieldLayout.HomePosition + new Vector3(-4.5f + 4.5f * i, 5f, 2f);
-            var effect = source.AddComponent<ParticleEffect>();
-            effect.PlayOnAwake = false;
-            effect.Duration = 1.5f;
-            effect.Bursts.Add(new ParticleBurst(0f, 70));
-            effect.Bursts.Add(new ParticleBurst(0.45f, 40));
-            effect.StartSpeed = new ParticleRange(5f, 9f);
-            effect.StartLifetime = new ParticleRange(1.4f, 2.2f);
-            effect.StartSize = new ParticleRange(0.15f, 0.3f);
-            effect.StartColor = Color.FromHex(colours[i].Item1);
-            effect.StartColorMax = Color.FromHex(colours[i].Item2);
-            effect.ConeAngle = 35f;
-            effect.GravityModifier = 0.8f;
-            effect.SimulationSpace = ParticleSpace.World;
-            player._threeSources[i] = effect;
-        }
+            home + new Vector3(-4.5f, 5f, 2f), home + new Vector3(0f, 5f, 2f), home + new Vector3(4.5f, 5f, 2f),
+        }, speedScale: 1.2f);
 
         // Above the level-up card, which sits in the middle of the screen.
         var text = Element<Text>(assets.Canvas, "WinText", new Vector2(0.5f, 0.5f), new Vector2(0f, 215f), new Vector2(520f, 80f));

@@ -130,21 +130,7 @@ public static class HudBuilder
     {
         var pointer = tutorial.SceneObject.AddComponent<MouseInputController>();
         pointer.IsInputEnabled = true;
-        var hand = Element<RectTransform>(canvas, "HandHint", new Vector2(0f, 0f), new Vector2(640f, 260f), new Vector2(10f, 10f), new Vector2(0.5f, 0.5f));
-        var circle = Element<Image>(hand.Transform, "Circle", _centre, Vector2.Zero, new Vector2(56f, 56f));
-        circle.Sprite = Sprite.Ring(0.25f);
-        circle.Color = new Color(1f, 1f, 1f, 0.8f);
-        circle.RaycastTarget = false;
-        circle.Transform.LocalScale = Vector3.Zero;
-        var view = Element<Image>(hand.Transform, "Hand", _centre, Vector2.Zero, new Vector2(72f, 72f), new Vector2(0.3f, 0.9f));
-        view.Sprite = Sprite.Hand();
-        view.RaycastTarget = false;
-        var controller = hand.SceneObject.AddComponent<VideoHandController>();
-        controller._abstractInputController = pointer;
-        controller._view = view.Transform;
-        controller._viewCircle = circle.Transform;
-        controller._pressedCircleScale = 1f;
-        controller._smoothTime = 0.12f;
+        var hand = VideoHandController.CreateOnCanvas(canvas, pointer, new Vector2(640f, 260f), 72f);
         // The hand shows and hides with the hint.
         hand.Transform.SetParent(tutorial, worldPositionStays: false);
     }

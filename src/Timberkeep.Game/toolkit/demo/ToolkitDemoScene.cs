@@ -151,31 +151,9 @@ public static class ToolkitDemoScene
         return sprite.Add(new SpriteShape(ShapeKind.Polygon, Vector2.Zero, Vector2.One, dark) { Points = mouth });
     }
 
-    private static WinAnimPlayer AddWinParticles(Scene scene)
-    {
-        var player = scene.CreateObject("Win effects").AddComponent<WinAnimPlayer>();
-        var colours = new[] { ("#F2B531", "#E8553D"), ("#4E86D9", "#7DD3F0"), ("#7DB35A", "#F5F5F5") };
-        for (int i = 0; i < 3; i++)
-        {
-            var obj = new SceneObject("Confetti " + i, player.Transform);
-            obj.Transform.Position = new Vector3(-4f + 4f * i, 1f, 2f);
-            var effect = obj.AddComponent<ParticleEffect>();
-            effect.PlayOnAwake = false;
-            effect.Duration = 1.5f;
-            effect.Bursts.Add(new ParticleBurst(0f, 60));
-            effect.Bursts.Add(new ParticleBurst(0.4f, 30));
-            effect.StartSpeed = new ParticleRange(4f, 8f);
-            effect.StartLifetime = new ParticleRange(1.2f, 2f);
-            effect.StartSize = new ParticleRange(0.12f, 0.25f);
-            effect.StartColor = Color.FromHex(colours[i].Item1);
-            effect.StartColorMax = Color.FromHex(colours[i].Item2);
-            effect.ConeAngle = 35f;
-            effect.GravityModifier = 0.8f;
-            effect.SimulationSpace = ParticleSpace.World;
-            player._threeSources[i] = effect;
-        }
-        return player;
-    }
+    private static WinAnimPlayer AddWinParticles(Scene scene) =>
+        WinAnimPlayer.CreateConfetti(scene.CreateObject("Win effects"),
+            new[] { new Vector3(-4f, 1f, 2f), new Vector3(0f, 1f, 2f), new Vector3(4f, 1f, 2f) });
 
     private static WinTextController AddWinText(Canvas canvas)
     {
@@ -253,24 +231,8 @@ public static class ToolkitDemoScene
         panel.SceneObject.AddComponent<DemoLogView>()._text = text;
     }
 
-    private static void AddHand(Canvas canvas, MouseInputController pointer)
-    {
-        var hand = Element<RectTransform>(canvas.Transform, "Hand hint", new Vector2(0f, 0f), new Vector2(0.5f, 0.5f), new Vector2(640f, 200f), new Vector2(10f, 10f));
-        var circle = Element<Image>(hand.Transform, "Circle", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(56f, 56f));
-        circle.Sprite = Sprite.Ring(0.25f);
-        circle.Color = new Color(1f, 1f, 1f, 0.8f);
-        circle.RaycastTarget = false;
-        circle.Transform.LocalScale = Vector3.Zero;
-        var view = Element<Image>(hand.Transform, "Hand", new Vector2(0.5f), new Vector2(0.3f, 0.9f), Vector2.Zero, new Vector2(64f, 64f));
-        view.Sprite = Sprite.Hand();
-        view.RaycastTarget = false;
-        var controller = hand.SceneObject.AddComponent<VideoHandController>();
-        controller._abstractInputController = pointer;
-        controller._view = view.Transform;
-        controller._viewCircle = circle.Transform;
-        controller._pressedCircleScale = 1f;
-        controller._smoothTime = 0.12f;
-    }
+    private static void AddHand(Canvas canvas, MouseInputController pointer) =>
+        VideoHandController.CreateOnCanvas(canvas.Transform, pointer, new Vector2(640f, 200f), 64f);
 
     private static void Caption(Canvas canvas, string value, Vector2 corner, Vector2 position)
     {

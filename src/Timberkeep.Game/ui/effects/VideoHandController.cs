@@ -65,6 +65,42 @@ public sealed class VideoHandController : Behaviour
         rect.AnchoredPosition += new Vector2(next.X - current.X, next.Y - current.Y) / scale;
     }
 
+    /// <summary>A hand with its press circle on a HUD canvas, following the pointer.</summary>
+    public static VideoHandController CreateOnCanvas(Transform canvas, AbstractInputController pointer, Vector2 position, float handSize)
+    {
+        var handObject = new SceneObject("Hand hint", canvas);
+        var hand = handObject.AddComponent<RectTransform>();
+        hand.Anchor(Vector2.Zero);
+        hand.Pivot = new Vector2(0.5f);
+        hand.AnchoredPosition = position;
+        hand.SizeDelta = new Vector2(10f, 10f);
+        var circle = CanvasImage(hand.Transform, "Circle", new Vector2(0.5f), new Vector2(56f, 56f));
+        circle.Sprite = Sprite.Ring(0.25f);
+        circle.Color = new Color(1f, 1f, 1f, 0.8f);
+        circle.Transform.LocalScale = Vector3.Zero;
+        var view = CanvasImage(hand.Transform, "Hand", new Vector2(0.3f, 0.9f), new Vector2(handSize, handSize));
+        view.Sprite = Sprite.Hand();
+        var controller = handObject.AddComponent<VideoHandController>();
+        controller._abstractInputController = pointer;
+        controller._view = view.Transform;
+        controller._viewCircle = circle.Transform;
+        controller._pressedCircleScale = 1f;
+        controller._smoothTime = 0.12f;
+        return controller;
+    }
+
+    private static Image CanvasImage(Transform parent, string name, Vector2 pivot, Vector2 size)
+    {
+        var obj = new SceneObject(name, parent);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.Anchor(new Vector2(0.5f));
+        rect.Pivot = pivot;
+        rect.SizeDelta = size;
+        var image = obj.AddComponent<Image>();
+        image.RaycastTarget = false;
+        return image;
+    }
+
     public void OnTap(Vector3 mousePosition) => Animate(_tapAngle, _pressedCircleScale);
 
     public void OnRelease(Vector3 mousePosition) => Animate(0f, 0f);
