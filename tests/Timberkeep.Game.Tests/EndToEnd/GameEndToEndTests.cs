@@ -107,3 +107,30 @@ public class GameEndToEndTests
         }
     }
 }
+
+public class PauseMenuTests
+{
+    [Fact]
+    public void EscapeStopsTimeAndShowsThePanelAndResumeGoesOn()
+    {
+        using var game = new GameHarness();
+        game.StartPlay();
+        var menu = game.Scene.FindFirst<PauseMenu>()!;
+        game.Pointer.SetKey(Key.Escape, true);
+        game.RunFrames(1);
+        game.Pointer.SetKey(Key.Escape, false);
+        game.RunFrames(1);
+        Assert.True(menu.IsPaused);
+        Assert.Equal(0f, Time.TimeScale);
+        float before = Time.GameTime;
+        game.Run(1f);
+        Assert.Equal(before, Time.GameTime);
+
+        var resume = menu._panel!.Transform.FindDeep("Resume")!.SceneObject.GetComponent<Button>()!;
+        game.TapGraphic(resume.TargetGraphic!);
+        Assert.False(menu.IsPaused);
+        Assert.Equal(1f, Time.TimeScale);
+        game.Run(0.5f);
+        Assert.True(Time.GameTime > before);
+    }
+}
