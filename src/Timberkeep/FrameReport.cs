@@ -6,7 +6,7 @@ namespace Timberkeep;
 /// <summary>Frame timings of a run, written as JSON by --report.</summary>
 public sealed class FrameReport
 {
-    readonly List<double> _update = new(), _draw = new();
+    readonly FrameTimes _update = new(), _draw = new();
     readonly Stopwatch _wall = Stopwatch.StartNew();
     long _startBytes = GC.GetTotalAllocatedBytes(precise: false);
 
@@ -62,13 +62,8 @@ public sealed class FrameReport
         };
     }
 
-    static object Stats(List<double> ms)
-    {
-        if (ms.Count == 0) return new { meanMs = 0.0, p50Ms = 0.0, p99Ms = 0.0 };
-        var sorted = ms.OrderBy(v => v).ToArray();
-        double P(double q) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
-        return new { meanMs = Math.Round(ms.Average(), 3), p50Ms = Math.Round(P(0.5), 3), p99Ms = Math.Round(P(0.99), 3) };
-    }
+    static object Stats(FrameTimes ms) =>
+        new { meanMs = Math.Round(ms.MeanMs, 3), p50Ms = Math.Round(ms.PercentileMs(0.5), 3), p99Ms = Math.Round(ms.PercentileMs(0.99), 3) };
 
     public string ToJson() => JsonSerializer.Serialize(Summary(), new JsonSerializerOptions { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase });
 
