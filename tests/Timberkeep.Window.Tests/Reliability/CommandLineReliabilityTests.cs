@@ -80,4 +80,26 @@ public class CommandLineReliabilityTests : IDisposable
         Assert.True(code == 0, err);
         Assert.Equal(new[] { "timberkeep.log" }, Directory.GetFiles(_folder["data"]).Select(Path.GetFileName));
     }
+
+    [Fact]
+    public void An_unwritable_default_data_folder_is_reported_and_play_goes_on_in_memory()
+    {
+        File.WriteAllText(_folder["a-file"], "x");
+        var saved = Environment.GetEnvironmentVariable(Engine.DataDirectory.OverrideVariable);
+        Environment.SetEnvironmentVariable(Engine.DataDirectory.OverrideVariable, _folder["a-file/data"]);
+        try
+        {
+            // --reset-progress leaves a change to write, so the store tries (and fails) to save.
+            var (code, _, err) = InProcessRun.Main("--headless", "--frames", "120", "--scene", "demo", "--reset-progress");
+
+            Assert.True(code == 0, err);
+            var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Single(lines, l => l.Contains("Cannot open the log file"));
+            Assert.Single(lines, l => l.Contains("Cannot save settings") && l.Contains("kept in memory"));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(Engine.DataDirectory.OverrideVariable, saved);
+        }
+    }
 }
