@@ -25,6 +25,7 @@ public static class SceneCatalog
     static void RegisterGameScenes()
     {
         Register("game", options => GameSceneBuilder.Build(GameSceneOptionsFrom(options)));
+        Register(StressScene.Name, options => StressScene.Build(options.Units ?? StressScene.DefaultUnits, GameSceneOptionsFrom(options)));
         Register(OrvelGames.ToolkitDemoScene.Name, _ => OrvelGames.ToolkitDemoScene.Build());
     }
 

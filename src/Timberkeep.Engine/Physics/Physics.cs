@@ -46,6 +46,7 @@ public static class Physics
             _layerMatrix[layerA] |= 1 << layerB;
             _layerMatrix[layerB] |= 1 << layerA;
         }
+        Scene.Current?.FindSystem<PhysicsWorld>()?.ReattachAll();
     }
 
     public static bool GetIgnoreLayerCollision(int layerA, int layerB)
@@ -56,7 +57,11 @@ public static class Physics
     }
 
     /// <summary>Lets every layer meet every other again.</summary>
-    public static void ResetLayerCollisions() => Array.Fill(_layerMatrix, ~0);
+    public static void ResetLayerCollisions()
+    {
+        Array.Fill(_layerMatrix, ~0);
+        Scene.Current?.FindSystem<PhysicsWorld>()?.ReattachAll();
+    }
 
     /// <summary>Makes two colliders pass through each other (and never touch as triggers), or undoes it.</summary>
     public static void IgnoreCollision(Collider a, Collider b, bool ignore = true)
@@ -79,11 +84,13 @@ public static class Physics
 
     public static bool GetIgnoreCollision(Collider a, Collider b) => a.IgnoredColliders?.Contains(b) == true;
 
-    internal static bool CanCollide(Collider a, Collider b)
+    internal static bool CanCollide(Collider a, Collider b) =>
+        LayersMeet(a, b) && (a.IgnoredColliders == null || !a.IgnoredColliders.Contains(b));
+
+    internal static bool LayersMeet(Collider a, Collider b)
     {
         int la = a.SceneObject.Layer, lb = b.SceneObject.Layer;
-        if ((uint)la < 32 && (uint)lb < 32 && (_layerMatrix[la] & (1 << lb)) == 0) return false;
-        return a.IgnoredColliders == null || !a.IgnoredColliders.Contains(b);
+        return (uint)la >= 32 || (uint)lb >= 32 || (_layerMatrix[la] & (1 << lb)) != 0;
     }
 
     internal static bool IncludeTriggers(QueryTriggers triggers) =>

@@ -36,6 +36,18 @@ public sealed class PhysicsWorld : SceneSystem, IDisposable
             Gravity = _gravity,
         };
         _world.BroadPhaseFilter = new PairFilter(_contacts);
+        // Pairs whose layers never meet stay out of Jitter's pair set altogether: crowds of range
+        // triggers overlap a lot, and every pair in the set is looked at each step. Layer changes
+        // re-attach the colliders concerned, so their pairs are looked for again.
+        var inner = _world.DynamicTree.Filter;
+        _world.DynamicTree.Filter = (a, b) => inner(a, b) &&
+            (a is not ColliderShape sa || b is not ColliderShape sb || Physics.LayersMeet(sa.Collider, sb.Collider));
+    }
+
+    /// <summary>Puts every collider back in the tree, after the layer rules changed.</summary>
+    internal void ReattachAll()
+    {
+        for (int i = 0; i < _colliders.Count; i++) Reattach(_colliders[i]);
     }
 
     public Vector3 Gravity

@@ -27,7 +27,20 @@ public sealed class SceneObject
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            // The physics tree keeps pairs of layers that meet only: look for this object's pairs again.
+            foreach (var c in ComponentList)
+                if (c is Collider collider) collider.World?.Reattach(collider);
+        }
+    }
+
+    int _layer;
     public Transform Transform { get; }
     public Scene? Scene { get; internal set; }
     public bool IsDestroyed { get; internal set; }

@@ -258,3 +258,39 @@ public class SphereTriggerPlacementTests
         Assert.Equal(meets, log.Count("enter") == 1);
     }
 }
+
+public class LayerChangeTests
+{
+    // Pairs of layers that never meet are kept out of the physics tree, so a change of the rules or
+    // of an object's layer must make overlapping colliders find each other again.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OverlappingTriggersMeetOnceTheirLayersMayMeet(bool byChangingLayer)
+    {
+        try
+        {
+            Physics.IgnoreLayerCollision(8, 9);
+            var (scene, loop, _) = Create();
+            var zone = Sphere(scene, "zone", Vector3.Zero, 1f, trigger: true);
+            zone.Layer = 8;
+            var log = zone.AddComponent<ContactLog>();
+            var mover = Sphere(scene, "mover", new Vector3(0.5f, 0, 0));
+            mover.Layer = 9;
+            mover.Body(kinematic: true, gravity: false);
+            loop.Start();
+            loop.Steps(3);
+            Assert.Equal(0, log.Count("enter"));
+
+            if (byChangingLayer) mover.Layer = 10;
+            else Physics.IgnoreLayerCollision(8, 9, ignore: false);
+            loop.Steps(3);
+
+            Assert.Equal(1, log.Count("enter"));
+        }
+        finally
+        {
+            Physics.ResetLayerCollisions();
+        }
+    }
+}
