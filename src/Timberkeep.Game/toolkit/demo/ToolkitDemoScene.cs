@@ -285,19 +285,9 @@ public static class ToolkitDemoScene
         label.FontSize = 0.35f;
     }
 
-    private static SceneObject Mesh(Scene scene, string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color)
-    {
-        var obj = scene.CreateObject(name);
-        obj.Transform.Position = position;
-        Visual(obj, mesh, scale, color);
-        return obj;
-    }
+    private static SceneObject Mesh(Scene scene, string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color) =>
+        ToolkitDemoParts.Mesh(scene, name, mesh, position, scale, color);
 
-    private static void Visual(SceneObject obj, PrimitiveMesh mesh, Vector3 size, Color color)
-    {
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Size = size;
-        renderer.SharedMaterial = new Material(color, obj.Name);
-    }
+    private static void Visual(SceneObject obj, PrimitiveMesh mesh, Vector3 size, Color color) =>
+        ToolkitDemoParts.Visual(obj, mesh, size, color);
 }

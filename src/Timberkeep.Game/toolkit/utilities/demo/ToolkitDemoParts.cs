@@ -145,7 +145,7 @@ public static class ToolkitDemoParts
         return obj.AddComponent<RigidBody>();
     }
 
-    private static SceneObject Mesh(Scene scene, string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color)
+    internal static SceneObject Mesh(Scene scene, string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color)
     {
         var obj = scene.CreateObject(name);
         obj.Transform.Position = position;
@@ -153,7 +153,7 @@ public static class ToolkitDemoParts
         return obj;
     }
 
-    private static void Visual(SceneObject obj, PrimitiveMesh mesh, Vector3 size, Color color)
+    internal static void Visual(SceneObject obj, PrimitiveMesh mesh, Vector3 size, Color color)
     {
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
