@@ -45,6 +45,7 @@ public sealed class StressDirector : Behaviour
         var game = GameManager.Instance!;
         game.Enabled = false; // no press wait
         game.OnGameStart();
+        UIController.Instance?.HideTutorial();
 
         var detector = LevelCompleteDetector.Instance!;
         detector._totalEnemyCountToKill = int.MaxValue;
