@@ -134,3 +134,19 @@ public class PauseMenuTests
         Assert.True(Time.GameTime > before);
     }
 }
+
+public class QuickClickTests
+{
+    [Fact]
+    public void AClickPressedAndReleasedWithinOneFrameSelectsTheKind()
+    {
+        using var game = new GameHarness();
+        game.StartPlay();
+        var wood = game.Bar._unitSelectButtons[1].GetComponentInChildren<Image>()!;
+        var at = wood.RectTransform.ScreenRect.Center;
+        game.Pointer.SetPointer(at, true);
+        game.Pointer.SetPointer(at, false);
+        game.RunFrames(2);
+        Assert.Equal(1, game.Bar.CurrentSelectedIndex);
+    }
+}
