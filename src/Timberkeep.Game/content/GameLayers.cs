@@ -12,8 +12,14 @@ public static class GameLayers
     /// <summary>Trees' "ChoppableTree" volumes.</summary>
     public static int Trees => Layers.Define("Trees");
 
-    /// <summary>Units' range and detection volumes: they look for enemies, never for trees or wood.</summary>
+    /// <summary>Units' range and detection volumes: they look for enemies and nothing else.</summary>
     public static int Sensors => Layers.Define("Sensors");
+
+    /// <summary>The enemies' own bodies (the "Enemy" volume that also stops their march).</summary>
+    public static int Enemies => Layers.Define("Enemies");
+
+    /// <summary>Enemies' shooting range: it looks for soldiers, fences and the home, all on Default.</summary>
+    public static int EnemySensors => Layers.Define("EnemySensors");
 
     /// <summary>The small colliders that mark a placed item's spot; only the free-spot query sees them.</summary>
     public static int SpawnItems => Layers.Define("SpawnItems");
@@ -27,8 +33,15 @@ public static class GameLayers
             bool meetsStack = layer == 0 || layer == PassThroughTree;
             Physics.IgnoreLayerCollision(PassThroughTree, layer, !meetsStack);
         }
-        Physics.IgnoreLayerCollision(Sensors, Trees, true);
-        Physics.IgnoreLayerCollision(Sensors, Sensors, true);
+        // Range volumes overlap crowds of friends; keeping them to their one kind of target keeps the
+        // physics pair count proportional to the fights, not to the square of the crowd.
+        for (int layer = 0; layer < 32; layer++)
+        {
+            Physics.IgnoreLayerCollision(Sensors, layer, layer != Enemies);
+            Physics.IgnoreLayerCollision(EnemySensors, layer, layer != 0);
+        }
+        Physics.IgnoreLayerCollision(Enemies, Enemies, true);
+        Physics.IgnoreLayerCollision(Enemies, Trees, true);
         Physics.IgnoreLayerCollision(Trees, Trees, true);
     }
 }

@@ -50,7 +50,13 @@ sealed class UnitsContentScene
         return tree;
     }
 
-    public Enemy Enemy(Vector3 groundPosition) => HumanoidFixture.Enemy(Scene, groundPosition + Vector3.UnitY);
+    /// <summary>A stand-in enemy on the enemies' layer, as the enemy template puts it.</summary>
+    public Enemy Enemy(Vector3 groundPosition)
+    {
+        var enemy = HumanoidFixture.Enemy(Scene, groundPosition + Vector3.UnitY);
+        enemy.SceneObject.Layer = GameLayers.Enemies;
+        return enemy;
+    }
 
     /// <summary>Screen pixels of a ground point.</summary>
     public Vector2 ScreenOf(Vector3 ground)

@@ -17,7 +17,7 @@ public static class EnemyTemplate
 
     public static SceneObject Build(GameAssets assets)
     {
-        var root = new SceneObject("Enemy") { Tag = EnemyTag };
+        var root = new SceneObject("Enemy") { Tag = EnemyTag, Layer = GameLayers.Enemies };
         var body = root.AddComponent<RigidBody>();
         body.IsKinematic = true;
         body.UseGravity = false;
@@ -31,7 +31,7 @@ public static class EnemyTemplate
         root.AddComponent<AttackHandler>();
         root.AddComponent<ResetEnemy>();
 
-        var model = new SceneObject("Model", root.Transform) { Layer = GameLayers.Sensors };
+        var model = new SceneObject("Model", root.Transform) { Layer = GameLayers.EnemySensors };
         BuildLook(model.Transform);
         var animator = model.AddComponent<Animator>();
         animator.Controller = HumanoidAnimatorFactory.Create();
