@@ -26,6 +26,18 @@ public sealed class Canvas : Behaviour
         SceneObject.Scene?.GetSystem<EventSystem>();
     }
 
+    protected internal override void OnEnabled() => (_layout = SceneObject.Scene?.GetSystem<UILayoutSystem>())?.Track(this);
+
+    protected internal override void OnDisabled()
+    {
+        _layout?.Untrack(this);
+        _layout = null;
+    }
+
+    protected internal override void OnDestroyed() => OnDisabled();
+
+    UILayoutSystem? _layout;
+
     /// <summary>The scale for a screen: geometric blend of width and height ratios.</summary>
     public static float ComputeScale(Vector2 reference, float match, int screenWidth, int screenHeight)
     {

@@ -6,7 +6,11 @@ namespace Timberkeep.Engine;
 /// </summary>
 public sealed class UILayoutSystem : SceneSystem
 {
-    readonly List<Canvas> _canvases = new();
+    // Enabled canvases, kept by the canvases themselves: searching the whole scene for them twice a
+    // frame cost a fifth of the update in large scenes.
+    readonly List<Canvas> _live = new();
+    readonly List<int> _pathA = new();
+    readonly List<int> _pathB = new();
     readonly List<Graphic> _drawList = new();
     readonly List<Canvas> _sorted = new();
     int _laidOutFrame = -1;
@@ -37,21 +41,55 @@ public sealed class UILayoutSystem : SceneSystem
         _laidOutHeight = Screen.Height;
         _drawList.Clear();
         _sorted.Clear();
-        Scene.FindAll(_canvases);
-        foreach (var canvas in _canvases)
+        for (int i = 0; i < _live.Count; i++)
         {
-            if (canvas.IsActiveAndEnabled && canvas.SceneObject.Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() == null)
+            var canvas = _live[i];
+            if (canvas.IsActiveAndEnabled && canvas.SceneObject.Scene == Scene &&
+                canvas.SceneObject.Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() == null)
                 _sorted.Add(canvas);
         }
-        // Stable by sorting order (hierarchy order breaks ties); an insertion sort allocates nothing.
+        // By sorting order, hierarchy order breaking ties; an insertion sort allocates nothing.
         for (int i = 1; i < _sorted.Count; i++)
         {
             var canvas = _sorted[i];
             int j = i - 1;
-            for (; j >= 0 && _sorted[j].SortingOrder > canvas.SortingOrder; j--) _sorted[j + 1] = _sorted[j];
+            for (; j >= 0 && Before(canvas, _sorted[j]); j--) _sorted[j + 1] = _sorted[j];
             _sorted[j + 1] = canvas;
         }
         foreach (var canvas in _sorted) LayoutCanvas(canvas);
+    }
+
+    internal void Track(Canvas canvas)
+    {
+        if (!_live.Contains(canvas)) _live.Add(canvas);
+    }
+
+    internal void Untrack(Canvas canvas) => _live.Remove(canvas);
+
+    bool Before(Canvas a, Canvas b)
+    {
+        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder < b.SortingOrder;
+        return HierarchyCompare(a, b) < 0;
+    }
+
+    /// <summary>Depth-first scene order: root index, then sibling indices down, then component order.</summary>
+    int HierarchyCompare(Canvas a, Canvas b)
+    {
+        FillPath(a.Transform, _pathA);
+        FillPath(b.Transform, _pathB);
+        int n = Math.Min(_pathA.Count, _pathB.Count);
+        for (int i = 0; i < n; i++)
+            if (_pathA[i] != _pathB[i]) return _pathA[i].CompareTo(_pathB[i]);
+        if (_pathA.Count != _pathB.Count) return _pathA.Count.CompareTo(_pathB.Count);
+        var components = a.SceneObject.ComponentList;
+        return components.IndexOf(a).CompareTo(components.IndexOf(b));
+    }
+
+    static void FillPath(Transform t, List<int> path)
+    {
+        path.Clear();
+        for (var x = t; x != null; x = x.Parent) path.Add(x.GetSiblingIndex());
+        path.Reverse();
     }
 
     void LayoutCanvas(Canvas canvas)

@@ -58,4 +58,32 @@ public class LayoutTests
         Near(new Rect(695, 55, 1170, 270), fill.RectTransform.ScreenRect);
         Screen.SetSize(1280, 720);
     }
+
+    [Fact]
+    public void CanvasesDrawBySortingOrderThenSceneOrderAndOnlyWhileEnabled()
+    {
+        var (scene, loop) = TestScene.Create();
+        var group = scene.CreateObject("group");
+        var late = MakeCanvas(scene);
+        late.SortingOrder = 5;
+        // Enabled after the others, but earlier in the scene: scene order decides the tie.
+        var hidden = new SceneObject("first", group.Transform).AddComponent<Canvas>();
+        hidden.Enabled = false;
+        var tie = MakeCanvas(scene);
+        new SceneObject("nested", tie.Transform).AddComponent<Canvas>();
+        Screen.SetSize(1280, 720);
+        loop.Step(1f / 60);
+        var layout = scene.GetSystem<UILayoutSystem>();
+        Assert.Equal(new[] { tie, late }, layout.Canvases);
+
+        hidden.Enabled = true;
+        loop.Step(1f / 60);
+        Assert.Equal(new[] { hidden, tie, late }, layout.Canvases);
+
+        group.SetActive(false);
+        SceneObject.Destroy(tie.SceneObject);
+        loop.Step(1f / 60);
+        loop.Step(1f / 60);
+        Assert.Equal(new[] { late }, layout.Canvases);
+    }
 }
