@@ -304,7 +304,13 @@ public sealed class RigidBody : Component
             ref var data = ref body.Data;
             data.Position = t.Position;
             Quaternion rotation = t.Rotation;
-            if ((Quaternion)data.Orientation != rotation) body.Orientation = rotation;
+            // A kinematic body's inertia plays no part, so its turn goes in the same way (units turn
+            // every frame and the setter's tree refresh was a tenth of the stress update).
+            if ((Quaternion)data.Orientation != rotation)
+            {
+                if (_isKinematic) data.Orientation = rotation;
+                else body.Orientation = rotation;
+            }
         }
         else
         {
