@@ -17,7 +17,24 @@ public abstract class Collider : Behaviour
     [NotCopied] internal int Id;
     [NotCopied] internal PhysicsWorld? World;
     [NotCopied] internal RigidBody? Owner;
+    // Solid colliders live in Jitter as a shape on a body; triggers keep only their shape and pose.
     [NotCopied] internal ColliderShape? Shape;
+    [NotCopied] internal RigidBodyShape? Inner;
+    [NotCopied] internal Vector3 WorldCenter;
+    [NotCopied] internal Quaternion WorldRotation = Quaternion.Identity;
+    [NotCopied] internal Vector3 BoxMin, BoxMax;
+    // The step in which a collider without a body was last placed (registered or moved).
+    [NotCopied] internal long PlacedAtStep = -1;
+
+    /// <summary>
+    /// Nothing about it changes this step: its body sleeps, or it has none and was not placed anew.
+    /// Two settled colliders keep whatever contact they had without being tested again.
+    /// </summary>
+    internal bool IsSettled(long step)
+    {
+        var owner = Owner;
+        return owner != null ? owner.AsleepAtStepStart : PlacedAtStep != step;
+    }
     [NotCopied] internal Jitter2.Dynamics.RigidBody? StaticBody;
     [NotCopied] internal int ListIndex = -1;
     [NotCopied] internal int SyncedVersion;
@@ -60,14 +77,15 @@ public abstract class Collider : Behaviour
     {
         get
         {
-            if (Shape == null) return new Bounds(Transform.TransformPoint(_center), Vector3.Zero);
+            if (Inner == null) return new Bounds(Transform.TransformPoint(_center), Vector3.Zero);
+            if (Shape == null) return Bounds.FromMinMax(BoxMin, BoxMax);
             var box = Shape.WorldBoundingBox;
             return Bounds.FromMinMax(box.Min, box.Max);
         }
     }
 
     /// <summary>The point on (or in) the collider nearest to <paramref name="point"/>; the point itself when inside.</summary>
-    public Vector3 ClosestPoint(Vector3 point) => World != null && Shape != null ? World.ClosestPoint(this, point) : Transform.TransformPoint(_center);
+    public Vector3 ClosestPoint(Vector3 point) => World != null && Inner != null ? World.ClosestPoint(this, point) : Transform.TransformPoint(_center);
 
     /// <summary>The Jitter shape in the collider's own frame, sizes already multiplied by the object's scale.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);

@@ -93,6 +93,9 @@ public static class Physics
         return (uint)la >= 32 || (uint)lb >= 32 || (_layerMatrix[la] & (1 << lb)) != 0;
     }
 
+    /// <summary>Bit b says whether <paramref name="layer"/> (0..31) meets layer b.</summary>
+    internal static int LayerRow(int layer) => _layerMatrix[layer];
+
     internal static bool IncludeTriggers(QueryTriggers triggers) =>
         triggers == QueryTriggers.Include || (triggers == QueryTriggers.UseGlobal && QueriesHitTriggers);
 

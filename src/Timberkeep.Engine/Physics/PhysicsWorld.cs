@@ -20,6 +20,7 @@ public sealed class PhysicsWorld : SceneSystem, IDisposable
 
     readonly World _world;
     readonly TriggerContacts _contacts = new();
+    readonly TriggerSpace _triggerSpace = new();
     readonly List<RigidBody> _bodies = new();
     readonly List<Collider> _colliders = new();
     readonly List<IDynamicTreeProxy> _proxies = new();
@@ -35,7 +36,7 @@ public sealed class PhysicsWorld : SceneSystem, IDisposable
             SolveMode = SolveMode.Deterministic,
             Gravity = _gravity,
         };
-        _world.BroadPhaseFilter = new PairFilter(_contacts);
+        _world.BroadPhaseFilter = new PairFilter();
         // Pairs whose layers never meet stay out of Jitter's pair set altogether: crowds of range
         // triggers overlap a lot, and every pair in the set is looked at each step. Layer changes
         // re-attach the colliders concerned, so their pairs are looked for again.
@@ -73,6 +74,8 @@ public sealed class PhysicsWorld : SceneSystem, IDisposable
     /// <summary>Trigger pairs touching after the last step.</summary>
     public int TriggerContactCount => _contacts.Current.Count;
 
+    internal IReadOnlyList<TriggerContacts.Pair> TriggerPairs => _contacts.Current;
+
     /// <summary>Fixed steps simulated so far.</summary>
     public long StepCount { get; private set; }
 
@@ -85,12 +88,18 @@ public sealed class PhysicsWorld : SceneSystem, IDisposable
         for (int i = 0; i < bodies.Count; i++) bodies[i].PreStep(dt);
         var colliders = _colliders;
         for (int i = 0; i < colliders.Count; i++) SyncCollider(colliders[i]);
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i].Owner != null) ShapePose.Refresh(colliders[i]);
+        // Trigger pairs are taken where things stand as the step begins, as Jitter's own pairs are.
+        for (int i = 0; i < bodies.Count; i++) bodies[i].AsleepAtStepStart = !bodies[i].Body!.IsActive;
+        long step = StepCount;
+        _triggerSpace.FindPairs(colliders, _contacts, step);
 
         _world.Step(dt, false);
         StepCount++;
 
         for (int i = 0; i < bodies.Count; i++) bodies[i].PostStep();
-        _contacts.EndStep();
+        _contacts.EndStep(step);
     }
 
     public void Dispose()
@@ -190,8 +199,25 @@ public sealed class PhysicsWorld : SceneSystem, IDisposable
         var inner = c.CreateShape(scale);
         var owner = FindOwner(c);
         c.Owner = owner;
+        c.Inner = inner;
         c.ShapeScale = scale;
         c.SyncedVersion = t.Version;
+        if (c.IsTrigger)
+        {
+            // Triggers stay out of Jitter: they never push, and their pairs are found by the trigger space.
+            if (owner == null)
+            {
+                c.ShapeOffset = c.Center * scale;
+                c.ShapeRotation = Quaternion.Identity;
+            }
+            else
+            {
+                RelativePose(c, owner, out c.ShapeOffset, out c.ShapeRotation);
+                owner.Colliders.Add(c);
+            }
+            ShapePose.Refresh(c);
+            return;
+        }
         if (owner == null)
         {
             var body = _world.CreateRigidBody();
@@ -211,14 +237,22 @@ public sealed class PhysicsWorld : SceneSystem, IDisposable
             c.Shape = new ColliderShape(c, inner, c.ShapeOffset, JMatrix.CreateFromQuaternion(c.ShapeRotation));
             owner.Body!.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             owner.Colliders.Add(c);
-            if (!c.IsTrigger) UpdateMass(owner);
+            UpdateMass(owner);
         }
+        ShapePose.Refresh(c);
         WakeAround(c);
     }
 
     void Detach(Collider c)
     {
-        if (c.Shape == null) return;
+        if (c.Inner == null) return;
+        c.Inner = null;
+        if (c.Shape == null)
+        {
+            c.Owner?.Colliders.Remove(c);
+            c.Owner = null;
+            return;
+        }
         WakeAround(c);
         if (c.StaticBody != null)
         {
@@ -230,7 +264,7 @@ public sealed class PhysicsWorld : SceneSystem, IDisposable
             var owner = c.Owner;
             owner.Body!.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
             owner.Colliders.Remove(c);
-            if (!c.IsTrigger) UpdateMass(owner);
+            UpdateMass(owner);
         }
         c.Shape = null;
         c.Owner = null;
@@ -274,6 +308,12 @@ public sealed class PhysicsWorld : SceneSystem, IDisposable
         int version = t.Version;
         if (version == c.SyncedVersion) return;
         c.SyncedVersion = version;
+        if (c.Inner == null) return;
+        if (c.Shape == null)
+        {
+            SyncTrigger(c, t);
+            return;
+        }
         if (c.StaticBody != null)
         {
             if (t.LossyScale != c.ShapeScale)
@@ -284,6 +324,7 @@ public sealed class PhysicsWorld : SceneSystem, IDisposable
             WakeAround(c);
             c.StaticBody.Position = t.Position;
             c.StaticBody.Orientation = t.Rotation;
+            ShapePose.Refresh(c);
             WakeAround(c);
             return;
         }
@@ -301,10 +342,33 @@ public sealed class PhysicsWorld : SceneSystem, IDisposable
             Reattach(c);
     }
 
+    void SyncTrigger(Collider c, Transform t)
+    {
+        if (t.LossyScale != c.ShapeScale)
+        {
+            Reattach(c);
+            return;
+        }
+        var owner = c.Owner;
+        if (owner == null)
+        {
+            ShapePose.Refresh(c);
+            return;
+        }
+        if (t == owner.Transform) return;
+        RelativePose(c, owner, out c.ShapeOffset, out c.ShapeRotation);
+    }
+
     /// <summary>Wakes sleeping bodies near a collider, so a change there is seen by the next step.</summary>
     internal void WakeAround(Collider c)
     {
-        if (c.Shape == null) return;
+        if (c.Inner != null && c.Owner == null) c.PlacedAtStep = StepCount; // tested again next step
+        if (c.Shape == null)
+        {
+            var body = c.Owner?.Body;
+            if (body != null && !body.IsActive) body.SetActivationState(true);
+            return;
+        }
         var box = c.Shape.WorldBoundingBox;
         _proxies.Clear();
         _world.DynamicTree.Query(_proxies, box);
@@ -367,6 +431,16 @@ public sealed class PhysicsWorld : SceneSystem, IDisposable
             if (NarrowPhase.Overlap(sphere, shape, identity, orientation, position, bodyPosition)) results.Add(c);
         }
         _proxies.Clear();
+        if (includeTriggers)
+        {
+            var colliders = _colliders;
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                var c = colliders[i];
+                if (c.IsTrigger && c.Inner != null && Passes(c, layerMask, true) && TriggerOverlap.SphereTouches(center, radius, c))
+                    results.Add(c);
+            }
+        }
         // Registration order, so that equal candidates come back the same way every run.
         if (results.Count - start > 1) results.Sort(start, results.Count - start, IdOrder.Instance);
     }
@@ -436,11 +510,28 @@ public sealed class PhysicsWorld : SceneSystem, IDisposable
             });
         }
         _proxies.Clear();
+        if (!includeTriggers) return;
+        var colliders = _colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.IsTrigger || c.Inner == null || !Passes(c, layerMask, true)) continue;
+            if (!TriggerOverlap.RayCast(c, origin, (Vector3)d, maxDistance, out float distance, out var normal)) continue;
+            float nl = normal.Length();
+            results.Add(new RaycastHit
+            {
+                Collider = c,
+                Distance = distance,
+                Point = origin + (Vector3)d * distance,
+                Normal = nl > 0f ? normal / nl : Vector3.Zero,
+            });
+        }
     }
 
     internal Vector3 ClosestPoint(Collider c, Vector3 point)
     {
-        var shape = c.Shape!;
+        if (c.Shape == null) return TriggerOverlap.ClosestPoint(c, point);
+        var shape = c.Shape;
         var body = shape.RigidBody!;
         var support = SupportPrimitives.CreatePoint();
         JVector p = point;

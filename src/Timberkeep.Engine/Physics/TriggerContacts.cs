@@ -46,7 +46,7 @@ internal sealed class TriggerContacts
     public void Record(Collider a, Collider b) => _found.Add(new Pair(a, b));
 
     /// <summary>Compares this step's pairs with the last step's and delivers the changes.</summary>
-    public void EndStep()
+    public void EndStep(long step)
     {
         var found = _found;
         var previous = _previous;
@@ -66,10 +66,9 @@ internal sealed class TriggerContacts
             {
                 var p = previous[i++];
                 if (!p.IsLive) continue;
-                if (BothAsleep(p) || StillOverlapping(p))
+                if (p.A.IsSettled(step) && p.B.IsSettled(step))
                 {
-                    // Sleeping bodies are no longer tested, but they are still touching; a body woken
-                    // during the step may miss one broad-phase pass, so a missing pair is re-tested.
+                    // Not tested: neither side moved, so they still touch.
                     result.Add(p);
                     _events.Add(new Event(Kind.Stay, p));
                 }
@@ -99,25 +98,6 @@ internal sealed class TriggerContacts
     {
         _found.Clear();
         _previous.Clear();
-    }
-
-    static bool BothAsleep(in Pair p) => !IsAwake(p.A) && !IsAwake(p.B);
-
-    static bool StillOverlapping(in Pair p)
-    {
-        var a = p.A.Shape;
-        var b = p.B.Shape;
-        if (a == null || b == null || !Physics.CanCollide(p.A, p.B)) return false;
-        var bodyA = a.RigidBody;
-        var bodyB = b.RigidBody;
-        if (bodyA == null || bodyB == null) return false;
-        return TriggerOverlap.Test(a, b, bodyA, bodyB);
-    }
-
-    static bool IsAwake(Collider c)
-    {
-        var body = c.Owner?.Body;
-        return body != null && body.IsActive;
     }
 
     void Deliver()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -5,56 +6,102 @@ using Jitter2.LinearMath;
 namespace Timberkeep.Engine;
 
 /// <summary>
-/// The exact overlap test of a trigger pair. Most pairs have a sphere on one side (ranges, detectors),
-/// which closed-form checks settle against a sphere, a box or a capsule; the general test runs an
-/// iterative solver and costs several times more.
+/// The exact overlap test of a trigger pair, on the colliders' world poses. Most pairs have a sphere on
+/// one side (ranges, detectors), which closed-form checks settle against a sphere, a box or a capsule;
+/// the general test runs an iterative solver and costs several times more.
 /// </summary>
 internal static class TriggerOverlap
 {
-    public static bool Test(ColliderShape a, ColliderShape b, Jitter2.Dynamics.RigidBody bodyA, Jitter2.Dynamics.RigidBody bodyB)
+    public static bool Test(Collider a, Collider b)
     {
-        if (a.OriginalShape is not SphereShape && b.OriginalShape is SphereShape)
-        {
-            (a, b) = (b, a);
-            (bodyA, bodyB) = (bodyB, bodyA);
-        }
-        if (a.OriginalShape is SphereShape sa)
-        {
-            var ca = bodyA.Position + JVector.Transform(a.Translation, bodyA.Orientation);
-            var cb = bodyB.Position + JVector.Transform(b.Translation, bodyB.Orientation);
-            float r = sa.Radius;
-            switch (b.OriginalShape)
-            {
-                case SphereShape sb:
-                    float reach = r + sb.Radius;
-                    return (ca - cb).LengthSquared() <= reach * reach;
-                case BoxShape box:
-                    {
-                        var local = ToLocal(ca - cb, b, bodyB);
-                        var half = box.Size * 0.5f;
-                        var outside = new JVector(
-                            MathF.Max(MathF.Abs(local.X) - half.X, 0f),
-                            MathF.Max(MathF.Abs(local.Y) - half.Y, 0f),
-                            MathF.Max(MathF.Abs(local.Z) - half.Z, 0f));
-                        return outside.LengthSquared() <= r * r;
-                    }
-                case CapsuleShape capsule:
-                    {
-                        var local = ToLocal(ca - cb, b, bodyB);
-                        float halfLength = capsule.Length * 0.5f;
-                        local.Y -= Math.Clamp(local.Y, -halfLength, halfLength);
-                        float reachCapsule = r + capsule.Radius;
-                        return local.LengthSquared() <= reachCapsule * reachCapsule;
-                    }
-            }
-        }
-        return NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position);
+        if (a.Inner is SphereShape sa) return SphereTouches(a.WorldCenter, sa.Radius, b);
+        if (b.Inner is SphereShape sb) return SphereTouches(b.WorldCenter, sb.Radius, a);
+        JQuaternion ra = a.WorldRotation, rb = b.WorldRotation;
+        JVector pa = a.WorldCenter, pb = b.WorldCenter;
+        return NarrowPhase.Overlap(a.Inner!, b.Inner!, ra, rb, pa, pb);
     }
 
-    /// <summary>A world offset from the shape's centre, in the shape's own axes.</summary>
-    static JVector ToLocal(JVector offset, ColliderShape shape, Jitter2.Dynamics.RigidBody body)
+    /// <summary>Whether a sphere touches the collider's shape where it is now.</summary>
+    public static bool SphereTouches(Vector3 center, float radius, Collider c)
     {
-        var inBody = JVector.ConjugatedTransform(offset, body.Orientation);
-        return JVector.TransposedTransform(inBody, shape.Transformation);
+        switch (c.Inner)
+        {
+            case SphereShape sphere:
+                {
+                    float reach = radius + sphere.Radius;
+                    return Vector3.DistanceSquared(center, c.WorldCenter) <= reach * reach;
+                }
+            case BoxShape box:
+                {
+                    var local = Vector3.Transform(center - c.WorldCenter, Quaternion.Conjugate(c.WorldRotation));
+                    var outside = Vector3.Max(Vector3.Abs(local) - (Vector3)box.Size * 0.5f, Vector3.Zero);
+                    return outside.LengthSquared() <= radius * radius;
+                }
+            case CapsuleShape capsule:
+                {
+                    var local = Vector3.Transform(center - c.WorldCenter, Quaternion.Conjugate(c.WorldRotation));
+                    float halfLength = capsule.Length * 0.5f;
+                    local.Y -= Math.Clamp(local.Y, -halfLength, halfLength);
+                    float reach = radius + capsule.Radius;
+                    return local.LengthSquared() <= reach * reach;
+                }
+            case { } other:
+                {
+                    // Jitter refuses a sphere of radius 0; a zero-radius test is a point test.
+                    var probe = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-6f));
+                    JQuaternion identity = JQuaternion.Identity, rotation = c.WorldRotation;
+                    JVector position = center, at = c.WorldCenter;
+                    return NarrowPhase.Overlap(probe, other, identity, rotation, position, at);
+                }
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Where a ray first meets the collider's shape, if within <paramref name="maxDistance"/>.</summary>
+    public static bool RayCast(Collider c, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+    {
+        distance = 0f;
+        normal = Vector3.Zero;
+        if (!RayMeetsBox(origin, direction, c.BoxMin, c.BoxMax, maxDistance)) return false;
+        JQuaternion rotation = c.WorldRotation;
+        JVector position = c.WorldCenter, o = origin, d = direction;
+        if (!NarrowPhase.RayCast(c.Inner!, rotation, position, o, d, out float lambda, out JVector n)) return false;
+        if (lambda < 0f || lambda > maxDistance) return false;
+        distance = lambda;
+        normal = n;
+        return true;
+    }
+
+    /// <summary>The point of the collider's shape nearest to <paramref name="point"/>; the point itself when inside.</summary>
+    public static Vector3 ClosestPoint(Collider c, Vector3 point)
+    {
+        var support = SupportPrimitives.CreatePoint();
+        JQuaternion identity = JQuaternion.Identity, rotation = c.WorldRotation;
+        JVector p = point, at = c.WorldCenter;
+        if (NarrowPhase.Overlap(support, c.Inner!, identity, rotation, p, at)) return point;
+        // Point A is on the query point, point B on the shape.
+        if (!NarrowPhase.Distance(support, c.Inner!, identity, rotation, p, at, out _, out var onShape, out _, out float _)) return point;
+        return onShape;
+    }
+
+    static bool RayMeetsBox(Vector3 origin, Vector3 direction, Vector3 min, Vector3 max, float maxDistance)
+    {
+        float near = 0f, far = maxDistance;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = origin[axis], d = direction[axis], lo = min[axis], hi = max[axis];
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < lo || o > hi) return false;
+                continue;
+            }
+            float t1 = (lo - o) / d, t2 = (hi - o) / d;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            near = MathF.Max(near, t1);
+            far = MathF.Min(far, t2);
+            if (near > far) return false;
+        }
+        return true;
     }
 }

@@ -27,7 +27,7 @@ public class TriggerContactTests
             if (exitedAt < 0 && zoneLog.Count("exit") > 0) exitedAt = i;
         }
 
-        // Jitter's tree picks up a moved body's box during the step, so a contact shows one step later.
+        // A solid kinematic body reaches its transform's pose during the step, so a contact shows one step later.
         Assert.Equal((17, 47), (enteredAt, exitedAt));
         Assert.Equal(1 + 29 + 1, zoneLog.Lines.Count);
         Assert.Equal("enter:mover", zoneLog.Lines[0]);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.LinearMath;
 
 namespace Timberkeep.Engine.Tests;
 
@@ -39,26 +40,44 @@ public class TriggerOverlapTests
             var probe = PhysicsFixture.Sphere(scene, "probe", RandomVector(random, 2.5f), radius, trigger: true);
             loop.Steps(1);
 
-            var a = probe.GetComponent<SphereCollider>()!.Shape!;
-            var b = other.Shape!;
-            bool general = NarrowPhase.Overlap(a, b, a.RigidBody!.Orientation, b.RigidBody!.Orientation, a.RigidBody.Position, b.RigidBody.Position);
-            bool nearEdge = GeneralAt(scene, probe, radius * 0.98f, b) != GeneralAt(scene, probe, radius * 1.02f, b);
+            var a = probe.GetComponent<SphereCollider>()!;
+            bool general = GeneralAt(a.WorldCenter, radius, other);
+            bool nearEdge = GeneralAt(a.WorldCenter, radius * 0.98f, other) != GeneralAt(a.WorldCenter, radius * 1.02f, other);
+            AssertBoxIsTight(other);
             if (nearEdge) continue;
-            Assert.Equal(general, TriggerOverlap.Test(a, b, a.RigidBody, b.RigidBody));
-            Assert.Equal(general, TriggerOverlap.Test(b, a, b.RigidBody, a.RigidBody));
+            Assert.Equal(general, TriggerOverlap.Test(a, other));
+            Assert.Equal(general, TriggerOverlap.Test(other, a));
             if (general) overlaps++; else apart++;
         }
         // Both outcomes are well represented, so the agreement means something.
         Assert.True(overlaps > 30 && apart > 30, $"{overlaps} overlapping, {apart} apart");
     }
 
-    static bool GeneralAt(Scene scene, SceneObject probe, float radius, ColliderShape other)
+    static bool GeneralAt(Vector3 center, float radius, Collider other)
     {
         var sphere = SupportPrimitives.CreateSphere(radius);
-        Jitter2.LinearMath.JVector position = probe.Transform.Position;
-        var identity = Jitter2.LinearMath.JQuaternion.Identity;
-        var body = other.RigidBody!;
-        return NarrowPhase.Overlap(sphere, other, identity, body.Orientation, position, body.Position);
+        JVector position = center, at = other.WorldCenter;
+        JQuaternion identity = JQuaternion.Identity, turn = other.WorldRotation;
+        return NarrowPhase.Overlap(sphere, other.Inner!, identity, turn, position, at);
+    }
+
+    // The trigger space only tests pairs whose boxes touch: each box must hold the shape's farthest
+    // point along every axis, and reach no farther.
+    static void AssertBoxIsTight(Collider c)
+    {
+        for (int axis = 0; axis < 3; axis++)
+        {
+            foreach (float sign in new[] { 1f, -1f })
+            {
+                var direction = Vector3.Zero;
+                direction[axis] = sign;
+                JVector local = Vector3.Transform(direction, Quaternion.Conjugate(c.WorldRotation));
+                c.Inner!.SupportMap(local, out var farthest);
+                var point = c.WorldCenter + Vector3.Transform((Vector3)farthest, c.WorldRotation);
+                float edge = sign > 0 ? c.BoxMax[axis] : c.BoxMin[axis];
+                Assert.True(MathF.Abs(point[axis] - edge) < 1e-3f, $"{c.Inner.GetType().Name} axis {axis} sign {sign}: shape reaches {point[axis]}, box {edge}");
+            }
+        }
     }
 
     static Vector3 RandomVector(Random random, float reach) =>
