@@ -34,8 +34,7 @@ internal sealed class TriggerContacts
     }
 
     List<Pair> _found = new();
-    // Sorting plain keys alongside the pairs is several times faster than sorting pairs with a comparison.
-    long[] _keys = new long[64];
+    readonly PairSorter _sorter = new();
     List<Pair> _previous = new();
     List<Pair> _spare = new();
     readonly List<Event> _events = new();
@@ -52,10 +51,7 @@ internal sealed class TriggerContacts
         var previous = _previous;
         var result = _spare;
         result.Clear();
-        if (_keys.Length < found.Count) _keys = new long[Math.Max(found.Count, _keys.Length * 2)];
-        var keys = _keys.AsSpan(0, found.Count);
-        for (int k = 0; k < keys.Length; k++) keys[k] = found[k].Key;
-        keys.Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(found));
+        _sorter.Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(found));
 
         int i = 0, j = 0;
         while (i < previous.Count || j < found.Count)
@@ -124,11 +120,14 @@ internal sealed class TriggerContacts
 
     static void NotifyObject(Kind kind, SceneObject obj, Collider other)
     {
+        var wanted = kind switch { Kind.Enter => Steps.TriggerEnter, Kind.Stay => Steps.TriggerStay, _ => Steps.TriggerExit };
+        // Most objects in a crowd's contacts listen to none of it, or only to enters.
+        if ((obj.ComponentSteps & wanted) == 0) return;
         var components = obj.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.State.Destroyed || (c.Steps & Steps.Triggers) == 0) continue;
+            if (c.State.Destroyed || (c.Steps & wanted) == 0) continue;
             switch (kind)
             {
                 case Kind.Enter: c.OnTriggerEnter(other); break;

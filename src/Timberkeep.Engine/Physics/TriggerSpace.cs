@@ -26,13 +26,22 @@ internal sealed class TriggerSpace
         public int CellX0, CellZ0, CellX1, CellZ1;
     }
 
+    // What a scan needs of an entry, copied into each of its cells so that a scan reads memory in order.
+    struct CellItem
+    {
+        public float MinX, MaxX, MinY, MaxY, MinZ, MaxZ;
+        public int Entry;
+        public int Layer;
+        public int TriggerId; // the collider's id when it is a trigger, else 0
+    }
+
     Entry[] _entries = new Entry[256];
     int _count;
     int[] _seen = new int[256];
     int _stamp;
     int[] _bucketStart = new int[1025];
     int[] _cursor = new int[1024];
-    int[] _cells = new int[1024];
+    CellItem[] _cells = new CellItem[1024];
     int _bucketMask = 1023;
     readonly List<int> _oversized = new();
     ulong _present;
@@ -104,7 +113,7 @@ internal sealed class TriggerSpace
             _cursor = new int[buckets];
         }
         _bucketMask = buckets - 1;
-        if (_cells.Length < cellTotal) _cells = new int[Math.Max(cellTotal, _cells.Length * 2)];
+        if (_cells.Length < cellTotal) _cells = new CellItem[Math.Max(cellTotal, _cells.Length * 2)];
 
         var start = _bucketStart;
         Array.Clear(start, 0, buckets + 1);
@@ -125,9 +134,22 @@ internal sealed class TriggerSpace
         {
             ref var e = ref entries[k];
             if (IsOversized(e)) continue;
+            var c = colliders[e.Index];
+            var item = new CellItem
+            {
+                MinX = e.Min.X,
+                MaxX = e.Max.X,
+                MinY = e.Min.Y,
+                MaxY = e.Max.Y,
+                MinZ = e.Min.Z,
+                MaxZ = e.Max.Z,
+                Entry = k,
+                Layer = e.Layer,
+                TriggerId = c.IsTrigger ? c.Id : 0,
+            };
             for (int z = e.CellZ0; z <= e.CellZ1; z++)
                 for (int x = e.CellX0; x <= e.CellX1; x++)
-                    cellList[cursor[Hash(e.Layer, x, z) & _bucketMask]++] = k;
+                    cellList[cursor[Hash(e.Layer, x, z) & _bucketMask]++] = item;
         }
     }
 
@@ -148,6 +170,8 @@ internal sealed class TriggerSpace
         seen[selfEntry] = stamp;
         var start = _bucketStart;
         var cellList = _cells;
+        int selfId = self.Id;
+        Vector3 min = e.Min, max = e.Max;
         while (layers != 0)
         {
             int layer = System.Numerics.BitOperations.TrailingZeroCount(layers);
@@ -159,12 +183,15 @@ internal sealed class TriggerSpace
                     int bucket = Hash(layer, x, z) & _bucketMask;
                     for (int k = start[bucket], end = start[bucket + 1]; k < end; k++)
                     {
-                        int other = cellList[k];
-                        ref var o = ref entries[other];
-                        if (o.Layer != layer || seen[other] == stamp) continue;
+                        ref var item = ref cellList[k];
+                        // Two triggers find each other; the one registered first reports the pair.
+                        if (item.Layer != layer || item.TriggerId > 0 && item.TriggerId < selfId) continue;
+                        if (item.MinX > max.X || item.MaxX < min.X || item.MinZ > max.Z || item.MaxZ < min.Z ||
+                            item.MinY > max.Y || item.MaxY < min.Y) continue;
+                        int other = item.Entry;
+                        if (seen[other] == stamp) continue;
                         seen[other] = stamp;
-                        if (!BoxesTouch(e, o)) continue;
-                        Consider(self, colliders[o.Index], contacts, _step);
+                        Consider(self, colliders[entries[other].Index], contacts, _step);
                     }
                 }
             }

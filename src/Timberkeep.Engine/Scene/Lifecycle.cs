@@ -125,7 +125,10 @@ internal enum Steps
     Update = 1,
     Physics = 2,
     Late = 4,
-    Triggers = 8,
+    TriggerEnter = 8,
+    TriggerStay = 16,
+    TriggerExit = 32,
+    Triggers = TriggerEnter | TriggerStay | TriggerExit,
 }
 
 /// <summary>Which steps a component type overrides, decided once per type.</summary>
@@ -143,9 +146,9 @@ internal static class ComponentSteps
         if (Overrides(type, nameof(Component.OnUpdate))) steps |= Steps.Update;
         if (Overrides(type, nameof(Component.OnPhysicsStep))) steps |= Steps.Physics;
         if (Overrides(type, nameof(Component.OnLateUpdate))) steps |= Steps.Late;
-        if (Overrides(type, nameof(Component.OnTriggerEnter)) || Overrides(type, nameof(Component.OnTriggerStay)) ||
-            Overrides(type, nameof(Component.OnTriggerExit)))
-            steps |= Steps.Triggers;
+        if (Overrides(type, nameof(Component.OnTriggerEnter))) steps |= Steps.TriggerEnter;
+        if (Overrides(type, nameof(Component.OnTriggerStay))) steps |= Steps.TriggerStay;
+        if (Overrides(type, nameof(Component.OnTriggerExit))) steps |= Steps.TriggerExit;
         return steps;
     }
 

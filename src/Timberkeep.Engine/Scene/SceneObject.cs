@@ -10,6 +10,8 @@ namespace Timberkeep.Engine;
 public sealed class SceneObject
 {
     internal readonly List<Component> ComponentList = new();
+    // Every step any component ever attached here overrides: a quick no for trigger delivery.
+    internal Steps ComponentSteps;
     bool _activeSelf = true;
     internal bool ActiveInHierarchyCache = true;
 
@@ -86,6 +88,7 @@ public sealed class SceneObject
     {
         c.SceneObject = this;
         ComponentList.Add(c);
+        ComponentSteps |= c.Steps;
         if (runLifecycle) Scene?.Lifecycle.Refresh(c);
     }
 
