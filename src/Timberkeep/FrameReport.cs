@@ -16,6 +16,9 @@ public sealed class FrameReport
     public Engine.SceneCensus Census { get; } = new();
     public double SimulatedSeconds { get; set; }
 
+    /// <summary>Time per frame step and scene system; the hosts hand it to the frame loop when a report is asked for.</summary>
+    public Engine.FrameStepTimes StepTimes { get; } = new();
+
     public void Add(double updateSeconds, double drawSeconds)
     {
         _update.Add(updateSeconds * 1000.0);
@@ -28,6 +31,7 @@ public sealed class FrameReport
         _update.Clear();
         _draw.Clear();
         _wall.Restart();
+        StepTimes.Clear();
         _startBytes = GC.GetTotalAllocatedBytes(precise: false);
         SimulatedSeconds = 0;
     }
@@ -41,6 +45,7 @@ public sealed class FrameReport
             _sections[contributor.ReportSection] = contributor.ReportFigures();
         Census.Take(scene);
         _sections["census"] = Census.Figures();
+        if (StepTimes.Frames > 0) _sections["frameSteps"] = StepTimes.Figures();
     }
 
     public object Summary()

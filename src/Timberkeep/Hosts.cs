@@ -10,7 +10,7 @@ public static class HeadlessHost
 
     public static int Run(Scene scene, GameOptions options, FrameReport report)
     {
-        var loop = new FrameLoop(scene);
+        var loop = new FrameLoop(scene) { StepTimes = options.Report ? report.StepTimes : null };
         Screen.SetSize(options.Width, options.Height);
         loop.Start();
         int frames = options.Frames ?? 600;
@@ -47,7 +47,7 @@ public static class WindowedHost
             WindowAbuse = options.WindowAbuse,
         });
         var scene = build();
-        var loop = new FrameLoop(scene) { Draw = host.Draw };
+        var loop = new FrameLoop(scene) { Draw = host.Draw, StepTimes = options.Report ? report.StepTimes : null };
         loop.Start();
         var watch = new Stopwatch();
         int frame = 0;

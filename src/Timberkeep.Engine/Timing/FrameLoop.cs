@@ -28,6 +28,9 @@ public sealed class FrameLoop
     /// <summary>Called at the start of every frame, after the clock and input, before anything else.</summary>
     public Action? BeginFrame { get; set; }
 
+    /// <summary>When set, each step of every frame is timed into it (for the run report).</summary>
+    public FrameStepTimes? StepTimes { get; set; }
+
     public void Start()
     {
         Scene.Current = Scene;
@@ -38,28 +41,51 @@ public sealed class FrameLoop
     public void Step(float rawDeltaSeconds)
     {
         if (!Scene.IsStarted) Start();
+        var times = StepTimes;
+        long mark = times != null ? FrameStepTimes.Now() : 0;
         Scene.Current = Scene;
         Time.BeginFrame(rawDeltaSeconds);
         Input.Update();
         BeginFrame?.Invoke();
+        times?.Lap("Input", ref mark);
 
-        RunFixedSteps();
+        RunFixedSteps(times, ref mark);
         var lifecycle = Scene.Lifecycle;
         lifecycle.RunPendingStarts();
+        times?.Lap("Starts", ref mark);
         lifecycle.RunUpdate();
+        times?.Lap("Updates", ref mark);
         Scene.Routines.Tick();
+        times?.Lap("Routines", ref mark);
         var systems = Scene.Systems;
-        for (int i = 0; i < systems.Count; i++) systems[i].Update();
+        for (int i = 0; i < systems.Count; i++)
+        {
+            systems[i].Update();
+            times?.Lap(systems[i], FrameStepTimes.PhaseUpdate, ref mark);
+        }
         lifecycle.RunLateUpdate();
-        for (int i = 0; i < systems.Count; i++) systems[i].LateUpdate();
+        times?.Lap("LateUpdates", ref mark);
+        for (int i = 0; i < systems.Count; i++)
+        {
+            systems[i].LateUpdate();
+            times?.Lap(systems[i], FrameStepTimes.PhaseLate, ref mark);
+        }
         Draw?.Invoke(Scene);
+        times?.Lap("Draw", ref mark);
         Scene.Destroyer.EndOfFrame();
-        for (int i = 0; i < systems.Count; i++) systems[i].EndOfFrame();
+        times?.Lap("Destroys", ref mark);
+        for (int i = 0; i < systems.Count; i++)
+        {
+            systems[i].EndOfFrame();
+            times?.Lap(systems[i], FrameStepTimes.PhaseEnd, ref mark);
+        }
         // Changes reach the disk about a second after they are made, so a crash loses little.
         if (Prefs.Store is FileStore file) file.Tick(Time.UnscaledTime);
+        times?.Lap("Store", ref mark);
+        times?.EndFrame();
     }
 
-    void RunFixedSteps()
+    void RunFixedSteps(FrameStepTimes? times, ref long mark)
     {
         _accumulator += Time.FrameDeltaTime;
         float step = Time.FixedDeltaTime;
@@ -71,7 +97,12 @@ public sealed class FrameLoop
             try
             {
                 Scene.Lifecycle.RunPhysicsStep();
-                for (int i = 0; i < systems.Count; i++) systems[i].PhysicsStep(step);
+                times?.Lap("PhysicsSteps", ref mark);
+                for (int i = 0; i < systems.Count; i++)
+                {
+                    systems[i].PhysicsStep(step);
+                    times?.Lap(systems[i], FrameStepTimes.PhaseFixed, ref mark);
+                }
             }
             finally
             {
