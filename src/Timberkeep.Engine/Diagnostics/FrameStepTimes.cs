@@ -31,7 +31,7 @@ public sealed class FrameStepTimes
     internal void Lap(SceneSystem system, int phase, ref long mark)
     {
         if (!_bySystem.TryGetValue((system, phase), out var e))
-            _bySystem[(system, phase)] = e = Overrides(system, PhaseNames[phase]) ? Named($"{system.GetType().Name}.{PhaseNames[phase]}") : null;
+            _bySystem[(system, phase)] = e = Overrides(system, _phaseNames[phase]) ? Named($"{system.GetType().Name}.{_phaseNames[phase]}") : null;
         if (e != null) Lap(e, ref mark);
     }
 
@@ -42,7 +42,7 @@ public sealed class FrameStepTimes
     }
 
     internal const int PhaseFixed = 0, PhaseUpdate = 1, PhaseLate = 2, PhaseEnd = 3;
-    static readonly string[] PhaseNames = ["PhysicsStep", "Update", "LateUpdate", "EndOfFrame"];
+    static readonly string[] _phaseNames = ["PhysicsStep", "Update", "LateUpdate", "EndOfFrame"];
 
     /// <summary>Closes a frame: each step's time in it counts towards its largest frame.</summary>
     internal void EndFrame()
