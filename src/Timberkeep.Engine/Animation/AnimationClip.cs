@@ -32,6 +32,9 @@ public sealed class AnimationClip
     /// <summary>Events sorted by time.</summary>
     public IReadOnlyList<AnimationEvent> Events => _events;
 
+    internal List<PoseTrack> TrackList => _tracks;
+    internal List<AnimationEvent> EventList => _events;
+
     /// <summary>Keys a part's local position. <paramref name="part"/> is a child name (or a path with '/'); empty is the animated object.</summary>
     public AnimationClip KeyPosition(string part, KeyInterpolation interpolation, params (float time, Vector3 value)[] keys) =>
         AddTrack(part, PoseChannel.Position, interpolation, keys.Select(k => (k.time, new Vector4(k.value, 0f))));
@@ -87,27 +90,40 @@ public sealed class PoseTrack
     public PoseChannel Channel { get; }
     public KeyInterpolation Interpolation { get; }
 
-    /// <summary>Writes the keyed value at <paramref name="time"/> into the part's local pose.</summary>
+    /// <summary>Writes the keyed value at <paramref name="time"/> into the part's local pose (a pose it already has is left alone).</summary>
     internal void Apply(Transform part, float time)
     {
-        var v = Sample(time, out int a, out int b, out float f);
-        switch (Channel)
+        if (Channel == PoseChannel.Rotation)
         {
-            case PoseChannel.Position: part.LocalPosition = new Vector3(v.X, v.Y, v.Z); break;
-            case PoseChannel.Scale: part.LocalScale = new Vector3(v.X, v.Y, v.Z); break;
-            case PoseChannel.Rotation:
-                var qa = new Quaternion(_values[a].X, _values[a].Y, _values[a].Z, _values[a].W);
-                var qb = new Quaternion(_values[b].X, _values[b].Y, _values[b].Z, _values[b].W);
-                part.LocalRotation = a == b ? qa : Quaternion.Normalize(Quaternion.Slerp(qa, qb, f));
-                break;
+            Segment(time, out int a, out int b, out float f);
+            var qa = new Quaternion(_values[a].X, _values[a].Y, _values[a].Z, _values[a].W);
+            if (a == b)
+            {
+                part.SetLocalRotationIfChanged(qa);
+                return;
+            }
+            var qb = new Quaternion(_values[b].X, _values[b].Y, _values[b].Z, _values[b].W);
+            part.SetLocalRotationIfChanged(Quaternion.Normalize(Quaternion.Slerp(qa, qb, f)));
+            return;
         }
+        var v = Sample(time);
+        var value = new Vector3(v.X, v.Y, v.Z);
+        if (Channel == PoseChannel.Position) part.SetLocalPositionIfChanged(value);
+        else part.SetLocalScaleIfChanged(value);
     }
 
-    Vector4 Sample(float time, out int a, out int b, out float f)
+    Vector4 Sample(float time)
+    {
+        Segment(time, out int a, out int b, out float f);
+        return a == b ? _values[a] : Vector4.Lerp(_values[a], _values[b], f);
+    }
+
+    /// <summary>The keys around <paramref name="time"/> and the eased fraction between them (a == b at and past the ends).</summary>
+    void Segment(float time, out int a, out int b, out float f)
     {
         int last = _times.Length - 1;
-        if (time <= _times[0]) { a = b = 0; f = 0f; return _values[0]; }
-        if (time >= _times[last]) { a = b = last; f = 0f; return _values[last]; }
+        if (time <= _times[0]) { a = b = 0; f = 0f; return; }
+        if (time >= _times[last]) { a = b = last; f = 0f; return; }
         int i = 1;
         while (_times[i] < time) i++;
         a = i - 1;
@@ -115,7 +131,6 @@ public sealed class PoseTrack
         float span = _times[b] - _times[a];
         f = span > 0f ? (time - _times[a]) / span : 1f;
         if (Interpolation == KeyInterpolation.Smooth) f = f * f * (3f - 2f * f);
-        return Vector4.Lerp(_values[a], _values[b], f);
     }
 }
 

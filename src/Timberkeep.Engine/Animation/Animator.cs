@@ -17,10 +17,11 @@ public sealed class Animator : Behaviour
     /// <summary>Multiplies the playback speed of every state.</summary>
     public float Speed = 1f;
 
-    readonly Dictionary<int, float> _floats = new();
-    readonly Dictionary<int, bool> _bools = new();
-    readonly HashSet<int> _triggers = new();
+    readonly AnimatorParameters _parameters = new();
     readonly Dictionary<AnimationClip, Transform?[]> _bindings = new();
+    // The clip posed last and its parts, so a steady state skips the lookup.
+    [NotCopied] AnimationClip? _boundClip;
+    [NotCopied] Transform?[]? _boundParts;
     readonly Dictionary<string, Action<AnimationEvent>?> _receivers = new();
     AnimatorState? _state;
     float _time;
@@ -57,20 +58,20 @@ public sealed class Animator : Behaviour
     public bool IsInState(string name) => _state?.Name == name;
 
     public void SetTrigger(string name) => SetTrigger(StringToHash(name));
-    public void SetTrigger(int id) => _triggers.Add(id);
+    public void SetTrigger(int id) => _parameters.SetTrigger(id);
     public void ResetTrigger(string name) => ResetTrigger(StringToHash(name));
-    public void ResetTrigger(int id) => _triggers.Remove(id);
-    public bool GetTrigger(int id) => _triggers.Contains(id);
+    public void ResetTrigger(int id) => _parameters.ResetTrigger(id);
+    public bool GetTrigger(int id) => _parameters.HasTrigger(id);
 
     public void SetFloat(string name, float value) => SetFloat(StringToHash(name), value);
-    public void SetFloat(int id, float value) => _floats[id] = float.IsNaN(value) ? 0f : value;
+    public void SetFloat(int id, float value) => _parameters.SetFloat(id, float.IsNaN(value) ? 0f : value);
     public float GetFloat(string name) => GetFloat(StringToHash(name));
-    public float GetFloat(int id) => _floats.TryGetValue(id, out var v) ? v : 0f;
+    public float GetFloat(int id) => _parameters.GetFloat(id);
 
     public void SetBool(string name, bool value) => SetBool(StringToHash(name), value);
-    public void SetBool(int id, bool value) => _bools[id] = value;
+    public void SetBool(int id, bool value) => _parameters.SetBool(id, value);
     public bool GetBool(string name) => GetBool(StringToHash(name));
-    public bool GetBool(int id) => _bools.TryGetValue(id, out var v) && v;
+    public bool GetBool(int id) => _parameters.GetBool(id);
 
     /// <summary>Jumps straight into a state by name, from its start.</summary>
     public void Play(string stateName)
@@ -121,12 +122,20 @@ public sealed class Animator : Behaviour
     AnimatorTransition? PickTransition()
     {
         // Index loops: foreach over the read-only lists would allocate an enumerator per animator per frame.
-        var any = Controller!.AnyStateTransitions;
+        // A transition that waits for a trigger cannot hold while none is set (the usual case).
+        bool triggers = _parameters.TriggerCount > 0;
+        var any = Controller!.AnyStateList;
         for (int i = 0; i < any.Count; i++)
-            if ((any[i].Target != _state || any[i].CanTransitionToSelf) && Holds(any[i])) return any[i];
-        var own = _state!.Transitions;
+        {
+            var t = any[i];
+            if ((triggers || t.TriggerConditions == 0) && (t.Target != _state || t.CanTransitionToSelf) && Holds(t)) return t;
+        }
+        var own = _state!.TransitionList;
         for (int i = 0; i < own.Count; i++)
-            if (Holds(own[i])) return own[i];
+        {
+            var t = own[i];
+            if ((triggers || t.TriggerConditions == 0) && Holds(t)) return t;
+        }
         if (_state.ReturnsToDefault && ClipFinished() && Controller.DefaultState != null && Controller.DefaultState != _state)
             return ReturnTransition(Controller.DefaultState);
         return null;
@@ -150,13 +159,13 @@ public sealed class Animator : Behaviour
     bool Holds(AnimatorTransition t)
     {
         if (t.ExitTime is float exit && NormalizedTime < exit) return false;
-        var conditions = t.Conditions;
+        var conditions = t.ConditionList;
         for (int i = 0; i < conditions.Count; i++)
         {
             var c = conditions[i];
             bool ok = c.Mode switch
             {
-                ConditionMode.Trigger => _triggers.Contains(c.Parameter),
+                ConditionMode.Trigger => _parameters.HasTrigger(c.Parameter),
                 ConditionMode.True => GetBool(c.Parameter),
                 ConditionMode.False => !GetBool(c.Parameter),
                 ConditionMode.Greater => GetFloat(c.Parameter) > c.Threshold,
@@ -165,14 +174,14 @@ public sealed class Animator : Behaviour
             };
             if (!ok) return false;
         }
-        return t.Conditions.Count > 0 || t.ExitTime != null;
+        return conditions.Count > 0 || t.ExitTime != null;
     }
 
     void Consume(AnimatorTransition t)
     {
-        var conditions = t.Conditions;
+        var conditions = t.ConditionList;
         for (int i = 0; i < conditions.Count; i++)
-            if (conditions[i].Mode == ConditionMode.Trigger) _triggers.Remove(conditions[i].Parameter);
+            if (conditions[i].Mode == ConditionMode.Trigger) _parameters.ResetTrigger(conditions[i].Parameter);
     }
 
     void Advance(float delta)
@@ -217,7 +226,7 @@ public sealed class Animator : Behaviour
 
     void FireEvents(AnimationClip clip, float from, float to)
     {
-        var events = clip.Events;
+        var events = clip.EventList;
         for (int i = 0; i < events.Count; i++)
         {
             var e = events[i];
@@ -231,15 +240,23 @@ public sealed class Animator : Behaviour
         var clip = _state?.Clip;
         if (clip == null) return;
         var parts = Bind(clip);
-        var tracks = clip.Tracks;
+        var tracks = clip.TrackList;
         for (int i = 0; i < tracks.Count; i++)
             if (parts[i] is { } part) tracks[i].Apply(part, _time);
     }
 
     Transform?[] Bind(AnimationClip clip)
     {
-        if (_bindings.TryGetValue(clip, out var parts)) return parts;
-        parts = new Transform?[clip.Tracks.Count];
+        if (clip == _boundClip) return _boundParts!;
+        if (!_bindings.TryGetValue(clip, out var parts)) parts = BindNew(clip);
+        _boundClip = clip;
+        _boundParts = parts;
+        return parts;
+    }
+
+    Transform?[] BindNew(AnimationClip clip)
+    {
+        var parts = new Transform?[clip.Tracks.Count];
         for (int i = 0; i < parts.Length; i++) parts[i] = FindPart(clip.Tracks[i].Part);
         _bindings[clip] = parts;
         return parts;

@@ -15,6 +15,9 @@ public sealed class AnimatorController
     public IReadOnlyList<AnimatorState> States => _states;
     public IReadOnlyList<AnimatorTransition> AnyStateTransitions => _anyState;
 
+    // The lists themselves for the per-frame loops: indexing the read-only view is an interface call each time.
+    internal List<AnimatorTransition> AnyStateList => _anyState;
+
     /// <summary>Where an animator starts, and where one-shot actions return. The first state added unless set.</summary>
     public AnimatorState? DefaultState { get; set; }
 
@@ -80,6 +83,7 @@ public sealed class AnimatorState
     public bool ReturnsToDefault { get; set; }
 
     public IReadOnlyList<AnimatorTransition> Transitions => _transitions;
+    internal List<AnimatorTransition> TransitionList => _transitions;
 
     public AnimatorTransition AddTransition(AnimatorState target)
     {
@@ -102,6 +106,7 @@ public sealed class AnimatorTransition
 
     public AnimatorState Target { get; }
     public IReadOnlyList<AnimatorCondition> Conditions => _conditions;
+    internal List<AnimatorCondition> ConditionList => _conditions;
 
     /// <summary>Normalised clip time (1 = the end) before which the transition waits; null for none.</summary>
     public float? ExitTime { get; private set; }
@@ -121,9 +126,13 @@ public sealed class AnimatorTransition
         return this;
     }
 
+    /// <summary>How many of the conditions are triggers (such a transition waits for a set trigger).</summary>
+    internal int TriggerConditions { get; private set; }
+
     AnimatorTransition Add(ConditionMode mode, string name, float threshold)
     {
         _conditions.Add(new AnimatorCondition(mode, Animator.StringToHash(name), threshold));
+        if (mode == ConditionMode.Trigger) TriggerConditions++;
         return this;
     }
 }

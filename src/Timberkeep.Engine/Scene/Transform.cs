@@ -66,6 +66,37 @@ public sealed class Transform
         set { _localScale = value; MarkDirty(); }
     }
 
+    // For writers that set the same pose frame after frame (animation): a pose that is already there,
+    // bit for bit, leaves the world cache and its children clean.
+    internal void SetLocalPositionIfChanged(Vector3 value)
+    {
+        if (!SameBits(value, _localPosition)) LocalPosition = value;
+    }
+
+    internal void SetLocalRotationIfChanged(Quaternion value)
+    {
+        value = Quaternion.Normalize(value);
+        if (SameBits(value, _localRotation)) return;
+        _localRotation = value;
+        MarkDirty();
+    }
+
+    internal void SetLocalScaleIfChanged(Vector3 value)
+    {
+        if (!SameBits(value, _localScale)) LocalScale = value;
+    }
+
+    static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
     public Vector3 LocalEulerAngles
     {
         get => Engine.EulerAngles.FromQuaternion(_localRotation);
