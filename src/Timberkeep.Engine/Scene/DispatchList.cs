@@ -31,32 +31,36 @@ internal sealed class DispatchList
         _items[slot] = null;
         SetSlot(c, -1);
         _holes++;
-        if (_running == 0) Compact();
+        // Holes are closed before the next pass (compacting on every removal made a burst of removals,
+        // a crowd switched off, cost the list's length each), or here once they are half the list.
+        if (_running == 0 && _holes > 16 && _holes * 2 > _items.Count) Compact();
     }
 
     public void Run()
     {
+        if (_running == 0 && _holes > 0) Compact();
         _running++;
         try
         {
+            // One loop per kind, so the step is chosen once per pass, not per component.
             var items = _items;
-            for (int i = 0; i < items.Count; i++)
+            switch (_kind)
             {
-                var c = items[i];
-                if (c == null) continue;
-                switch (_kind)
-                {
-                    case Kind.Update: c.OnUpdate(); break;
-                    case Kind.Physics: c.OnPhysicsStep(); break;
-                    default: c.OnLateUpdate(); break;
-                }
+                case Kind.Update:
+                    for (int i = 0; i < items.Count; i++) items[i]?.OnUpdate();
+                    break;
+                case Kind.Physics:
+                    for (int i = 0; i < items.Count; i++) items[i]?.OnPhysicsStep();
+                    break;
+                default:
+                    for (int i = 0; i < items.Count; i++) items[i]?.OnLateUpdate();
+                    break;
             }
         }
         finally
         {
             _running--;
         }
-        if (_running == 0 && _holes > 0) Compact();
     }
 
     void Compact()

@@ -135,6 +135,38 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void ABurstOfDisablesBetweenFramesKeepsTheUpdateOrderOfTheRest()
+    {
+        var (scene, loop) = TestScene.Create();
+        var probes = Enumerable.Range(0, 60).Select(i => scene.CreateObject($"o{i}").AddProbe($"p{i}")).ToList();
+        loop.Step(0.01f);
+        // Switched off outside any pass, some of them switched on again (they go to the end), twice over.
+        foreach (var i in new[] { 3, 4, 10, 11, 12, 30, 59, 0 }) probes[i].Enabled = false;
+        for (int i = 40; i < 58; i++) probes[i].SceneObject.SetActive(false);
+        probes[10].Enabled = true;
+        probes[0].Enabled = true;
+        probes[45].SceneObject.SetActive(true);
+        probes[10].Enabled = false;
+        probes[10].Enabled = true;
+        Probe.Journal.Clear();
+        loop.Step(0.01f);
+
+        var off = new HashSet<int> { 3, 4, 11, 12, 30, 59 };
+        off.UnionWith(Enumerable.Range(40, 18).Where(i => i != 45));
+        var expected = Enumerable.Range(0, 60).Where(i => !off.Contains(i) && i != 0 && i != 10 && i != 45)
+            .Concat(new[] { 0, 45, 10 }).Select(i => $"p{i}.update");
+        Assert.Equal(expected, Probe.Journal.Where(e => e.EndsWith(".update")));
+        Assert.Equal(60 - off.Count, scene.Lifecycle.UpdatingCount);
+
+        // After the holes closed, later removals still take out exactly their own component.
+        probes[58].Enabled = false;
+        probes[45].Enabled = false;
+        Probe.Journal.Clear();
+        loop.Step(0.01f);
+        Assert.Equal(expected.Where(e => e != "p58.update" && e != "p45.update"), Probe.Journal.Where(e => e.EndsWith(".update")));
+    }
+
+    [Fact]
     public void OnlyComponentsThatOverrideAStepAreDispatched()
     {
         var (scene, loop) = TestScene.Create();
