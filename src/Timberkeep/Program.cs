@@ -9,6 +9,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        using var allocationTrace = AllocationTrace.FromEnvironment();
         var parsed = CommandLine.Parse(args);
         if (parsed.Output.Length > 0) Console.Out.Write(parsed.Output);
         if (parsed.Errors.Length > 0) Console.Error.Write(parsed.Errors);
