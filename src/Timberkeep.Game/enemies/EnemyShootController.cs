@@ -51,14 +51,14 @@ public class EnemyShootController : Behaviour
         _animationController?.PlayShoot();
         if (_projectile != null)
         {
-            var shot = Instantiate(_projectile);
+            var shot = TemplatePool.Instantiate(_projectile);
             shot.Transform.Position = Transform.Position + Vector3.UnitY;
             var d = toDirection - Transform.Position;
             d.Y = 0f;
             d = d.Normalized();
             if (d != Vector3.Zero) Transform.Rotation = Rotations.LookRotation(d, Vector3.UnitY);
             shot.Direction = d;
-            Destroy(shot.SceneObject, 1.5f);
+            TemplatePool.Destroy(shot.SceneObject, 1.5f);
         }
         _hasShot = true;
     }

@@ -39,12 +39,12 @@ public sealed class ShootController : Behaviour
 
         _animationController?.PlayShoot();
         var soldier = _soldier.Transform;
-        var projectile = SceneObject.Instantiate(_projectile, soldier.Position + Vector3.UnitY, Quaternion.Identity);
+        var projectile = TemplatePool.Instantiate(_projectile, soldier.Position + Vector3.UnitY, Quaternion.Identity);
         var d = other.Transform.Position - soldier.Position;
         var flat = new Vector3(d.X, 0f, d.Z);
         projectile.Direction = _onTower ? d.Normalized() : flat.Normalized();
         if (flat != Vector3.Zero) soldier.Rotation = Rotations.LookRotation(flat.Normalized(), Vector3.UnitY);
-        SceneObject.Destroy(projectile.SceneObject, ProjectileLifetime);
+        TemplatePool.Destroy(projectile.SceneObject, ProjectileLifetime);
         _hasShot = true;
         if (_range != null) _range.Color = _active;
     }

@@ -168,6 +168,68 @@ public class ShootingTests
         Assert.True(flying.IsDestroyed);
     }
 
+    static readonly Vector3 _faraway = new(500f, 0f, 500f);
+
+    static ProjectileController Live(Scene scene) => scene.FindAll<ProjectileController>().Single(p => !p.IsDestroyed);
+
+    [Fact]
+    public void ARecycledProjectileFliesFromItsNewStartAndHitsOnce()
+    {
+        var (scene, loop) = NewScene("recycled hit");
+        var shoot = Soldier(scene, Vector3.Zero, range: 4f);
+        var enemy = Enemy(scene, new Vector3(2f, 1f, 0f));
+        loop.Start();
+        loop.Run(0.05f);
+        var first = Live(scene).SceneObject;
+        loop.Run(0.6f);
+        Assert.Equal(2, enemy.HP);
+        Assert.True(first.IsDestroyed);
+
+        // Out of range until the first shot's own five seconds are over, then both somewhere new.
+        enemy.Transform.Position = _faraway;
+        loop.Run(5f);
+        var start = new Vector3(0f, 0f, 20f);
+        shoot._soldier!.Transform.Position = start;
+        enemy.Transform.Position = start + new Vector3(0f, 1f, -2f);
+        loop.Run(0.05f);
+
+        var second = Live(scene);
+        Assert.Same(first, second.SceneObject);
+        Assert.Equal(0f, second.Transform.Position.X, 3);
+        Assert.InRange(second.Transform.Position.Z, 19.5f, 20f);
+        Assert.Equal(-Vector3.UnitZ * 5f, second._rigidbody!.Velocity);
+        loop.Run(0.6f);
+        Assert.Equal(1, enemy.HP);
+        Assert.True(second.IsDestroyed);
+    }
+
+    [Fact]
+    public void ARecycledProjectileThatMissesGoesFiveSecondsAfterItsOwnLaunch()
+    {
+        var (scene, loop) = NewScene("recycled miss");
+        Soldier(scene, Vector3.Zero, range: 4f);
+        var enemy = Enemy(scene, new Vector3(3f, 1f, 0f));
+        loop.Start();
+        loop.Run(0.05f);
+        var first = Live(scene).SceneObject;
+        enemy.Transform.Position = _faraway;
+        loop.Run(5.1f);
+        Assert.True(first.IsDestroyed);
+
+        enemy.Transform.Position = new Vector3(0f, 1f, 3f);
+        while (!scene.FindAll<ProjectileController>().Any(p => !p.IsDestroyed)) loop.Step(Frame);
+        var second = Live(scene);
+        float launched = Time.GameTime;
+        enemy.Transform.Position = _faraway;
+
+        Assert.Same(first, second.SceneObject);
+        while (Time.GameTime < launched + 4.9f) loop.Step(Frame);
+        Assert.False(second.IsDestroyed);
+        Assert.InRange(second.Transform.Position.Z, 20f, 25f);
+        loop.Run(0.2f);
+        Assert.True(second.IsDestroyed);
+    }
+
     [Fact]
     public void AnApproachingEnemyInterruptsALumberjackOnceAndRegistersWithIt()
     {
