@@ -44,6 +44,8 @@ public sealed class FrameReport
         foreach (var contributor in scene.FindAll<Engine.IReportContributor>(includeInactive: true))
             _sections[contributor.ReportSection] = contributor.ReportFigures();
         Census.Take(scene);
+        if (scene.FindSystem<Engine.TemplatePool>() is { } pool)
+            _sections["templatePool"] = new Dictionary<string, object> { ["created"] = pool.Created, ["reused"] = pool.Reused };
         _sections["census"] = Census.Figures();
         if (StepTimes.Frames > 0) _sections["frameSteps"] = StepTimes.Figures();
     }

@@ -12,8 +12,9 @@ namespace Timberkeep.Engine;
 /// parent's destruction; the destroyed copy goes back to its template's pool. A copy handed out again is
 /// indistinguishable from a new one: every component gets the fields a new instance would have
 /// (constructor values, then the template's values copied with references remapped) and the same
-/// creation, enable and start steps at the same moments. A copy whose shape changed in its life
-/// (components or children added or removed) is not reused.
+/// creation, enable and start steps at the same moments. Parts that left the copy in its life (a label
+/// that flew off on its own) are put back in place, as long as every part has been destroyed by the time
+/// the copy is; a copy with a part still alive then, or with components added or removed, is not reused.
 /// <para>
 /// Rules for code that uses it: a delayed destroy of a pooled copy goes through
 /// <see cref="Destroy(SceneObject?, float)"/> here (it keeps the copy out of the pool until the delay has
@@ -33,10 +34,13 @@ public sealed class TemplatePool : SceneSystem
     readonly List<(Component From, Component To)> _pairs = new();
     float _lastSweepGameTime = float.NegativeInfinity;
 
-    sealed class Member(SceneObject template, SceneObject copy)
+    sealed class Member(SceneObject template, SceneObject copy, SceneObject[] parts)
     {
         public readonly SceneObject Template = template;
         public readonly SceneObject Copy = copy;
+
+        /// <summary>The objects the copy was made of, in the template's order (the copy first).</summary>
+        public readonly SceneObject[] Parts = parts;
         public bool Issued;
         public int FreedFrame;
         public float HoldUntil = float.NegativeInfinity;
@@ -76,6 +80,7 @@ public sealed class TemplatePool : SceneSystem
     public static void Destroy(SceneObject? copy, float delaySeconds = 0f)
     {
         if (copy == null || copy.IsDestroyed) return;
+        // Any part's delayed destroy holds the whole copy back.
         if (delaySeconds > 0f && copy.Scene?.FindSystem<TemplatePool>() is { } pool && pool._members.TryGetValue(copy, out var member))
             // The same sum the destroyer takes for its due time, so both agree on the frame.
             member.HoldUntil = MathF.Max(member.HoldUntil, Time.GameTime + delaySeconds);
@@ -103,8 +108,10 @@ public sealed class TemplatePool : SceneSystem
             var fresh = position.HasValue
                 ? SceneObject.Instantiate(template, position.Value, rotation, parent)
                 : SceneObject.Instantiate(template, parent, worldPositionStays);
-            member = new Member(template, fresh) { Issued = true };
-            _members[fresh] = member;
+            var parts = new List<SceneObject>();
+            CollectParts(template, fresh, parts);
+            member = new Member(template, fresh, parts.ToArray()) { Issued = true };
+            foreach (var part in member.Parts) _members[part] = member;
             _issued.Add(member);
             Created++;
             return fresh;
@@ -127,8 +134,9 @@ public sealed class TemplatePool : SceneSystem
             var m = list[i];
             if (Time.FrameCount - m.FreedFrame < CoolingFrames || m.HoldUntil > _lastSweepGameTime) continue;
             list.RemoveAt(i);
-            if (SameShape(template, m.Copy)) return m;
-            _members.Remove(m.Copy);
+            int index = 0;
+            if (SameShape(template, m.Parts, ref index) && index == m.Parts.Length) return m;
+            Drop(m);
             i--;
         }
         return null;
@@ -144,6 +152,23 @@ public sealed class TemplatePool : SceneSystem
         if (scene == null) return;
         if (parent == null) scene.AddRoot(copy);
         scene.Lifecycle.RefreshTree(copy);
+    }
+
+    // The copier's own walk: the template's live objects, each matched with its copy, which copied
+    // children in the same order (children its components made on creation come after them).
+    static void CollectParts(SceneObject template, SceneObject copy, List<SceneObject> parts)
+    {
+        parts.Add(copy);
+        var children = copy.Transform.ChildList;
+        int k = 0;
+        foreach (var child in template.Transform.ChildList)
+            if (!child.SceneObject.IsDestroyed) CollectParts(child.SceneObject, children[k++].SceneObject, parts);
+    }
+
+    void Drop(Member m)
+    {
+        foreach (var part in m.Parts)
+            if (_members.TryGetValue(part, out var owner) && owner == m) _members.Remove(part);
     }
 
     static void SetScene(SceneObject obj, Scene? scene)
@@ -166,6 +191,12 @@ public sealed class TemplatePool : SceneSystem
             _issued[i] = _issued[^1];
             _issued.RemoveAt(_issued.Count - 1);
             m.Issued = false;
+            if (!AllDestroyed(m.Parts))
+            {
+                // A part that went its own way lives on; the copy cannot be made whole.
+                Drop(m);
+                continue;
+            }
             m.FreedFrame = Time.FrameCount;
             // Destroyed with its parent, it is still listed there.
             m.Copy.Transform.Parent?.RemoveChildRaw(m.Copy.Transform);
@@ -176,10 +207,18 @@ public sealed class TemplatePool : SceneSystem
 
     // Reset to a new copy's state ---------------------------------------------------------
 
-    /// <summary>The copy still has the template's objects and components, in the same order.</summary>
-    static bool SameShape(SceneObject template, SceneObject copy)
+    static bool AllDestroyed(SceneObject[] parts)
     {
-        var components = copy.ComponentList;
+        foreach (var part in parts)
+            if (!part.IsDestroyed) return false;
+        return true;
+    }
+
+    /// <summary>The parts still match the template's objects and their components, in the same order.</summary>
+    static bool SameShape(SceneObject template, SceneObject[] parts, ref int index)
+    {
+        if (index >= parts.Length) return false;
+        var components = parts[index++].ComponentList;
         int c = 0;
         foreach (var t in template.ComponentList)
         {
@@ -188,28 +227,32 @@ public sealed class TemplatePool : SceneSystem
             c++;
         }
         if (c != components.Count) return false;
-        var children = copy.Transform.ChildList;
-        int k = 0;
         foreach (var child in template.Transform.ChildList)
-        {
-            if (child.SceneObject.IsDestroyed) continue;
-            if (k >= children.Count || !SameShape(child.SceneObject, children[k].SceneObject)) return false;
-            k++;
-        }
-        return k == children.Count;
+            if (!child.SceneObject.IsDestroyed && !SameShape(child.SceneObject, parts, ref index)) return false;
+        return true;
     }
 
     void Renew(Member member)
     {
-        Reset(member.Template, member.Copy);
+        var parts = member.Parts;
+        // Back into the template's tree: off whatever parent each part ended under, children in order.
+        foreach (var part in parts)
+        {
+            part.Transform.Parent?.RemoveChildRaw(part.Transform);
+            part.Transform.ChildList.Clear();
+        }
+        int index = 0;
+        Reset(member.Template, parts, ref index, null);
         foreach (var (from, to) in _pairs) CopyPlan.For(from.GetType()).CopyFields(from, to, _map);
         _pairs.Clear();
         _map.Clear();
     }
 
     // Same order as a new copy: object settings, pose, components made anew; fields once all are mapped.
-    void Reset(SceneObject template, SceneObject copy)
+    void Reset(SceneObject template, SceneObject[] parts, ref int index, Transform? parent)
     {
+        var copy = parts[index++];
+        parent?.AttachChildRaw(copy.Transform);
         copy.Scene = null;
         copy.IsDestroyed = false;
         copy.DestroyQueued = false;
@@ -233,10 +276,8 @@ public sealed class TemplatePool : SceneSystem
         }
         // Colliders are out of the world now, so the layer change reaches no physics.
         copy.Layer = template.Layer;
-        var children = copy.Transform.ChildList;
-        int k = 0;
         foreach (var child in template.Transform.ChildList)
-            if (!child.SceneObject.IsDestroyed) Reset(child.SceneObject, children[k++].SceneObject);
+            if (!child.SceneObject.IsDestroyed) Reset(child.SceneObject, parts, ref index, copy.Transform);
     }
 }
 

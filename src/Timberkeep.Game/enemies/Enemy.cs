@@ -122,7 +122,7 @@ public class Enemy : Behaviour, IEnemy
     void ShowReward()
     {
         if (_earningFeedback == null || _earningFeedbackSpawnPosition == null) return;
-        var reward = Instantiate(_earningFeedback);
+        var reward = TemplatePool.Instantiate(_earningFeedback);
         reward.GetComponent<EarningFeedbackController>()?.SetColorEnemy();
         reward.Transform.SetParent(_earningFeedbackSpawnPosition);
         reward.Transform.Position = _earningFeedbackSpawnPosition.Position;

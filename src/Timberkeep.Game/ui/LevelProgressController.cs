@@ -40,6 +40,18 @@ public class LevelProgressController : Component, IProgressBar
         _slideTween.Play();
     }
 
-    public void SetEnemyCountText(int current, int final) =>
-        _enemyCountText!.Value = current.ToString(CultureInfo.InvariantCulture) + "/" + final.ToString(CultureInfo.InvariantCulture);
+    // Set every frame of play, so the text is made again only when a count changes.
+    string? _countText;
+    int _countCurrent, _countFinal;
+
+    public void SetEnemyCountText(int current, int final)
+    {
+        if (_countText == null || current != _countCurrent || final != _countFinal)
+        {
+            _countText = current.ToString(CultureInfo.InvariantCulture) + "/" + final.ToString(CultureInfo.InvariantCulture);
+            _countCurrent = current;
+            _countFinal = final;
+        }
+        _enemyCountText!.Value = _countText;
+    }
 }

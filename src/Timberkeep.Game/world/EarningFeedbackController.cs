@@ -22,7 +22,7 @@ public class EarningFeedbackController : Behaviour
     protected override void OnStart()
     {
         _handleObsticleText?.Animate(ShowSeconds);
-        Destroy(SceneObject, ShowSeconds);
+        TemplatePool.Destroy(SceneObject, ShowSeconds);
     }
 
     public void SetColorTree()

@@ -46,7 +46,7 @@ public class TreeController : Behaviour
             if (!piece.IsDestroyed)
             {
                 piece.GetComponent<WoodController>()?.PlayParticle();
-                Destroy(piece, 0.2f);
+                TemplatePool.Destroy(piece, 0.2f);
                 _woods.RemoveAt(0);
                 _woodCount--;
                 _unitSelector?.AddToSecondUnit(1);
@@ -64,7 +64,7 @@ public class TreeController : Behaviour
         for (int i = 0; i < _woodCount; i++)
         {
             if (_woodTemplate == null) break;
-            var piece = Instantiate(_woodTemplate, Transform);
+            var piece = TemplatePool.Instantiate(_woodTemplate, Transform);
             var body = piece.GetComponent<RigidBody>();
             if (body != null) body.Constraints = RigidBodyConstraints.FreezeRotation;
             piece.Layer = layer;
@@ -100,7 +100,7 @@ public class TreeController : Behaviour
     void ShowEarning()
     {
         if (_earningFeedback == null || _earningFeedbackSpawnPosition == null) return;
-        var feedback = Instantiate(_earningFeedback);
+        var feedback = TemplatePool.Instantiate(_earningFeedback);
         feedback.GetComponent<EarningFeedbackController>()?.SetColorTree();
         feedback.Transform.SetParent(_earningFeedbackSpawnPosition);
         feedback.Transform.Position = _earningFeedbackSpawnPosition.Position;

@@ -245,6 +245,50 @@ public class TemplatePoolTests
         Assert.Equal(Describe(SceneObject.Instantiate(template)), Describe(next));
     }
 
+    [Fact]
+    public void APartThatLeftTheCopyIsPutBackOnceItHasGoneToo()
+    {
+        var (scene, loop, template, outside) = Setup();
+        var first = TemplatePool.Instantiate(template);
+        var tip = first.Transform.GetChild(0);
+        var junk = scene.CreateObject("junk", first.Transform.GetChild(1));
+        loop.Step(Frame);
+        tip.SetParent(null, worldPositionStays: true);
+        SceneObject.Destroy(tip.SceneObject);
+        loop.Step(Frame);
+        SceneObject.Destroy(first);
+        for (int i = 0; i < 3; i++) loop.Step(Frame);
+
+        var reused = TemplatePool.Instantiate(template);
+
+        Assert.Same(first, reused);
+        Assert.Same(tip, reused.Transform.GetChild(0));
+        Assert.Same(reused.Transform, tip.Parent);
+        Assert.Empty(reused.Transform.GetChild(1).Children);
+        Assert.True(junk.IsDestroyed);
+        Assert.DoesNotContain(tip.SceneObject, scene.Roots);
+        Assert.Equal(Describe(SceneObject.Instantiate(template)), Describe(reused));
+    }
+
+    [Fact]
+    public void ACopyWithAPartStillAliveElsewhereIsNotReused()
+    {
+        var (scene, loop, template, outside) = Setup();
+        var first = TemplatePool.Instantiate(template);
+        var tip = first.Transform.GetChild(0);
+        tip.SetParent(outside.Transform);
+        loop.Step(Frame);
+        SceneObject.Destroy(first);
+        for (int i = 0; i < 3; i++) loop.Step(Frame);
+        SceneObject.Destroy(tip.SceneObject);
+        for (int i = 0; i < 3; i++) loop.Step(Frame);
+
+        var next = TemplatePool.Instantiate(template);
+
+        Assert.NotSame(first, next);
+        Assert.Equal(0, scene.GetSystem<TemplatePool>().Reused);
+    }
+
     /// <summary>Counts the trigger contacts its object gets.</summary>
     sealed class Contacts : Behaviour
     {

@@ -30,6 +30,24 @@ public class LevelProgressWidgetTests
     }
 
     [Fact]
+    public void TheCountTextFollowsEveryChangeOfEitherNumberAndIsRestoredIfOverwritten()
+    {
+        var (scene, _) = NewScene();
+        var bar = Bar(scene, "Bar");
+        var shown = new List<string>();
+        foreach (var (current, final) in new[] { (0, 0), (0, 0), (3, 20), (3, 20), (4, 20), (4, 21), (0, 20) })
+        {
+            bar.SetEnemyCountText(current, final);
+            shown.Add(bar._enemyCountText!.Value);
+        }
+        bar._enemyCountText!.Value = "";
+        bar.SetEnemyCountText(0, 20);
+
+        Assert.Equal(new[] { "0/0", "0/0", "3/20", "3/20", "4/20", "4/21", "0/20" }, shown);
+        Assert.Equal("0/20", bar._enemyCountText.Value);
+    }
+
+    [Fact]
     public void TheLabelIsLvAndTheNumber()
     {
         var (scene, _) = NewScene();
