@@ -15,6 +15,7 @@ public static class HeadlessHost
         loop.Start();
         int frames = options.Frames ?? 600;
         var watch = new Stopwatch();
+        report.BeginPlay();
         for (int i = 0; i < frames && !scene.IsQuitting; i++)
         {
             watch.Restart();
