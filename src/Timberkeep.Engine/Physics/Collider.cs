@@ -23,6 +23,23 @@ public abstract class Collider : Behaviour
     [NotCopied] internal Vector3 WorldCenter;
     [NotCopied] internal Quaternion WorldRotation = Quaternion.Identity;
     [NotCopied] internal Vector3 BoxMin, BoxMax;
+    [NotCopied] Steps _listenerSteps;
+    [NotCopied] int _listenerVersion = -1;
+    [NotCopied] RigidBody? _listenerOwner;
+
+    /// <summary>Which trigger calls anything on this object or its body's object listens to (cached).</summary>
+    internal Steps ListenerSteps()
+    {
+        var owner = Owner;
+        if (_listenerVersion == SceneObject.ListenerVersion && _listenerOwner == owner) return _listenerSteps;
+        var steps = SceneObject.ComponentSteps;
+        if (owner != null) steps |= owner.SceneObject.ComponentSteps;
+        _listenerSteps = steps & Steps.Triggers;
+        _listenerVersion = SceneObject.ListenerVersion;
+        _listenerOwner = owner;
+        return _listenerSteps;
+    }
+
     // The step in which a collider without a body was last placed (registered or moved).
     [NotCopied] internal long PlacedAtStep = -1;
 

@@ -93,13 +93,14 @@ public sealed class PhysicsWorld : SceneSystem, IDisposable
         // Trigger pairs are taken where things stand as the step begins, as Jitter's own pairs are.
         for (int i = 0; i < bodies.Count; i++) bodies[i].AsleepAtStepStart = !bodies[i].Body!.IsActive;
         long step = StepCount;
+        _contacts.BeginStep(step);
         _triggerSpace.FindPairs(colliders, _contacts, step);
 
         _world.Step(dt, false);
         StepCount++;
 
         for (int i = 0; i < bodies.Count; i++) bodies[i].PostStep();
-        _contacts.EndStep(step);
+        _contacts.EndStep();
     }
 
     public void Dispose()

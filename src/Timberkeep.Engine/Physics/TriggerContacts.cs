@@ -1,9 +1,12 @@
 namespace Timberkeep.Engine;
 
 /// <summary>
-/// Trigger pairs found during a step, compared with the previous step's to raise enter, stay and exit.
-/// Pairs are keyed by the colliders' registration ids, so a collider that leaves the world (disabled,
-/// deactivated, destroyed) simply drops out without an exit, and one that comes back is a new pair.
+/// The trigger pairs in contact, kept from step to step to raise enter, stay and exit. A step's pairs
+/// are looked up by key in a hash table as they are found (a crowd finds tens of thousands a step, so
+/// no sorting); pairs not found again exit after the step. Pairs are keyed by the colliders'
+/// registration ids, so a collider that leaves the world (disabled, deactivated, destroyed) simply drops
+/// out without an exit, and one that comes back is a new pair. Events go out after the step in the
+/// order found (enters and stays), then exits, which is the same every run.
 /// </summary>
 internal sealed class TriggerContacts
 {
@@ -33,68 +36,82 @@ internal sealed class TriggerContacts
         public readonly Pair Pair = pair;
     }
 
-    List<Pair> _found = new();
-    readonly PairSorter _sorter = new();
-    List<Pair> _previous = new();
-    List<Pair> _spare = new();
+    readonly List<Pair> _live = new();
+    long[] _seenAt = new long[64]; // by index in _live: the step that last found the pair
+    readonly ContactTable _table = new();
     readonly List<Event> _events = new();
+    long _step = -1;
 
-    /// <summary>Pairs in contact after the last step, in delivery order.</summary>
-    internal IReadOnlyList<Pair> Current => _previous;
+    /// <summary>Pairs in contact after the last step.</summary>
+    internal IReadOnlyList<Pair> Current => _live;
 
-    public void Record(Collider a, Collider b) => _found.Add(new Pair(a, b));
+    /// <summary>Starts a step's search for pairs.</summary>
+    public void BeginStep(long step) => _step = step;
 
-    /// <summary>Compares this step's pairs with the last step's and delivers the changes.</summary>
-    public void EndStep(long step)
+    /// <summary>A pair found touching in this step (found twice, it counts once).</summary>
+    public void Record(Collider a, Collider b)
     {
-        var found = _found;
-        var previous = _previous;
-        var result = _spare;
-        result.Clear();
-        _sorter.Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(found));
-
-        int i = 0, j = 0;
-        while (i < previous.Count || j < found.Count)
+        var pair = new Pair(a, b);
+        int index = _table.Find(pair.Key);
+        if (index >= 0)
         {
-            long pk = i < previous.Count ? previous[i].Key : long.MaxValue;
-            long fk = j < found.Count ? found[j].Key : long.MaxValue;
-            if (pk < fk)
+            if (_seenAt[index] == _step) return;
+            _seenAt[index] = _step;
+            if (Wants(pair, Steps.TriggerStay)) _events.Add(new Event(Kind.Stay, pair));
+            return;
+        }
+        index = _live.Count;
+        _live.Add(pair);
+        if (_seenAt.Length <= index) Array.Resize(ref _seenAt, _seenAt.Length * 2);
+        _seenAt[index] = _step;
+        _table.Add(pair.Key, index);
+        _events.Add(new Event(Kind.Enter, pair));
+    }
+
+    /// <summary>Ends the step: pairs not found again exit (unless neither side moved), then all events go out.</summary>
+    public void EndStep()
+    {
+        long step = _step;
+        for (int i = _live.Count - 1; i >= 0; i--)
+        {
+            if (_seenAt[i] == step) continue;
+            var p = _live[i];
+            if (p.IsLive && p.A.IsSettled(step) && p.B.IsSettled(step))
             {
-                var p = previous[i++];
-                if (!p.IsLive) continue;
-                if (p.A.IsSettled(step) && p.B.IsSettled(step))
-                {
-                    // Not tested: neither side moved, so they still touch.
-                    result.Add(p);
-                    _events.Add(new Event(Kind.Stay, p));
-                }
-                else
-                {
-                    _events.Add(new Event(Kind.Exit, p));
-                }
+                // Not tested: neither side moved, so they still touch.
+                _seenAt[i] = step;
+                if (Wants(p, Steps.TriggerStay)) _events.Add(new Event(Kind.Stay, p));
                 continue;
             }
-            var f = found[j];
-            while (j < found.Count && found[j].Key == fk) j++;
-            if (pk == fk) i++;
-            if (!f.IsLive) continue;
-            result.Add(f);
-            _events.Add(new Event(pk == fk ? Kind.Stay : Kind.Enter, f));
+            if (p.IsLive) _events.Add(new Event(Kind.Exit, p));
+            RemoveAt(i);
         }
-
-        _spare = previous;
-        _spare.Clear();
-        _previous = result;
-        found.Clear();
         Deliver();
     }
 
     /// <summary>Forgets every contact without exits (the world is being torn down).</summary>
     public void Clear()
     {
-        _found.Clear();
-        _previous.Clear();
+        _live.Clear();
+        _table.Clear();
+        _events.Clear();
     }
+
+    void RemoveAt(int i)
+    {
+        _table.Remove(_live[i].Key);
+        int last = _live.Count - 1;
+        if (i != last)
+        {
+            var moved = _live[last];
+            _live[i] = moved;
+            _seenAt[i] = _seenAt[last];
+            _table.Move(moved.Key, i);
+        }
+        _live.RemoveAt(last);
+    }
+
+    static bool Wants(in Pair p, Steps step) => (p.A.ListenerSteps() & step) != 0 || (p.B.ListenerSteps() & step) != 0;
 
     void Deliver()
     {
@@ -112,26 +129,26 @@ internal sealed class TriggerContacts
 
     static void Notify(Kind kind, Collider self, Collider other)
     {
+        var wanted = kind switch { Kind.Enter => Steps.TriggerEnter, Kind.Stay => Steps.TriggerStay, _ => Steps.TriggerExit };
+        if ((self.ListenerSteps() & wanted) == 0) return;
         var obj = self.SceneObject;
-        NotifyObject(kind, obj, other);
+        NotifyObject(wanted, obj, other);
         var bodyObject = self.Owner?.SceneObject;
-        if (bodyObject != null && bodyObject != obj) NotifyObject(kind, bodyObject, other);
+        if (bodyObject != null && bodyObject != obj) NotifyObject(wanted, bodyObject, other);
     }
 
-    static void NotifyObject(Kind kind, SceneObject obj, Collider other)
+    static void NotifyObject(Steps wanted, SceneObject obj, Collider other)
     {
-        var wanted = kind switch { Kind.Enter => Steps.TriggerEnter, Kind.Stay => Steps.TriggerStay, _ => Steps.TriggerExit };
-        // Most objects in a crowd's contacts listen to none of it, or only to enters.
         if ((obj.ComponentSteps & wanted) == 0) return;
         var components = obj.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
             if (c.State.Destroyed || (c.Steps & wanted) == 0) continue;
-            switch (kind)
+            switch (wanted)
             {
-                case Kind.Enter: c.OnTriggerEnter(other); break;
-                case Kind.Stay: c.OnTriggerStay(other); break;
+                case Steps.TriggerEnter: c.OnTriggerEnter(other); break;
+                case Steps.TriggerStay: c.OnTriggerStay(other); break;
                 default: c.OnTriggerExit(other); break;
             }
         }

@@ -12,6 +12,8 @@ public sealed class SceneObject
     internal readonly List<Component> ComponentList = new();
     // Every step any component ever attached here overrides: a quick no for trigger delivery.
     internal Steps ComponentSteps;
+    // Bumped whenever some object starts listening to trigger contacts it did not listen to before.
+    internal static int ListenerVersion;
     bool _activeSelf = true;
     internal bool ActiveInHierarchyCache = true;
 
@@ -88,7 +90,9 @@ public sealed class SceneObject
     {
         c.SceneObject = this;
         ComponentList.Add(c);
-        ComponentSteps |= c.Steps;
+        var steps = ComponentSteps | c.Steps;
+        if ((steps & Steps.Triggers) != (ComponentSteps & Steps.Triggers)) ListenerVersion++;
+        ComponentSteps = steps;
         if (runLifecycle) Scene?.Lifecycle.Refresh(c);
     }
 
