@@ -40,18 +40,19 @@ public abstract class Collider : Behaviour
         return _listenerSteps;
     }
 
-    // The step in which a collider without a body was last placed (registered or moved).
-    [NotCopied] internal long PlacedAtStep = -1;
+    // What a sphere test needs without looking into the shape: its kind and sizes, and a capsule's axis ends.
+    [NotCopied] internal ColliderKind Kind;
+    [NotCopied] internal float ShapeRadius;
+    [NotCopied] internal Vector3 HalfSize;
+    [NotCopied] internal Vector3 SegmentA, SegmentB;
+    // The step in which the shape last came into the world or moved.
+    [NotCopied] internal long MovedAtStep = -1;
 
     /// <summary>
-    /// Nothing about it changes this step: its body sleeps, or it has none and was not placed anew.
-    /// Two settled colliders keep whatever contact they had without being tested again.
+    /// The shape stands where it stood in the last step (a turn that leaves it the same counts as
+    /// standing). Two settled colliders keep whatever contact they had without being tested again.
     /// </summary>
-    internal bool IsSettled(long step)
-    {
-        var owner = Owner;
-        return owner != null ? owner.AsleepAtStepStart : PlacedAtStep != step;
-    }
+    internal bool IsSettled(long step) => MovedAtStep != step;
     [NotCopied] internal Jitter2.Dynamics.RigidBody? StaticBody;
     [NotCopied] internal int ListIndex = -1;
     [NotCopied] internal int SyncedVersion;

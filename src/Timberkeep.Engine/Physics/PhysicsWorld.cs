@@ -91,7 +91,6 @@ public sealed class PhysicsWorld : SceneSystem, IDisposable
         for (int i = 0; i < colliders.Count; i++)
             if (colliders[i].Owner != null) ShapePose.Refresh(colliders[i]);
         // Trigger pairs are taken where things stand as the step begins, as Jitter's own pairs are.
-        for (int i = 0; i < bodies.Count; i++) bodies[i].AsleepAtStepStart = !bodies[i].Body!.IsActive;
         long step = StepCount;
         _contacts.BeginStep(step);
         _triggerSpace.FindPairs(colliders, _contacts, step);
@@ -201,6 +200,7 @@ public sealed class PhysicsWorld : SceneSystem, IDisposable
         var owner = FindOwner(c);
         c.Owner = owner;
         c.Inner = inner;
+        c.MovedAtStep = StepCount;
         c.ShapeScale = scale;
         c.SyncedVersion = t.Version;
         if (c.IsTrigger)
@@ -363,7 +363,7 @@ public sealed class PhysicsWorld : SceneSystem, IDisposable
     /// <summary>Wakes sleeping bodies near a collider, so a change there is seen by the next step.</summary>
     internal void WakeAround(Collider c)
     {
-        if (c.Inner != null && c.Owner == null) c.PlacedAtStep = StepCount; // tested again next step
+        if (c.Inner != null) c.MovedAtStep = StepCount; // tested again next step
         if (c.Shape == null)
         {
             var body = c.Owner?.Body;

@@ -26,8 +26,6 @@ public sealed class RigidBody : Component
     [NotCopied] internal int ListIndex = -1;
     [NotCopied] internal int WrittenVersion;
     [NotCopied] internal readonly List<Collider> Colliders = new();
-    // Taken as a step begins, so the whole step agrees on which bodies rest.
-    [NotCopied] internal bool AsleepAtStepStart;
     [NotCopied] Vector3 _pendingImpulse, _pendingVelocity, _pendingAngularImpulse, _pendingAngularVelocity;
     [NotCopied] Vector3? _movePosition;
     [NotCopied] Quaternion? _moveRotation;

@@ -3,9 +3,12 @@ using Jitter2.Collision.Shapes;
 
 namespace Timberkeep.Engine;
 
+internal enum ColliderKind : byte { Other, Sphere, Box, Capsule }
+
 /// <summary>
 /// Where a collider's shape is in the world: the centre, the turn and the bounding box, worked out from
-/// its body's pose (or its own transform when static). Trigger contacts and trigger queries read these.
+/// its body's pose (or its own transform when static), and whether that differs from the last time.
+/// Trigger contacts and trigger queries read these.
 /// </summary>
 internal static class ShapePose
 {
@@ -25,32 +28,62 @@ internal static class ShapePose
             var t = c.Transform;
             position = t.Position;
             rotation = t.Rotation;
-            if (c.World != null) c.PlacedAtStep = c.World.StepCount;
         }
-        c.WorldCenter = position + Vector3.Transform(c.ShapeOffset, rotation);
-        c.WorldRotation = body != null ? rotation * c.ShapeRotation : rotation;
-        Box(c.Inner!, c.WorldCenter, c.WorldRotation, out c.BoxMin, out c.BoxMax);
-    }
-
-    /// <summary>The world bounding box of a shape centred at <paramref name="center"/>, turned by <paramref name="rotation"/>.</summary>
-    public static void Box(RigidBodyShape shape, Vector3 center, Quaternion rotation, out Vector3 min, out Vector3 max)
-    {
-        Vector3 reach;
-        switch (shape)
+        var center = position + Vector3.Transform(c.ShapeOffset, rotation);
+        var turn = body != null ? rotation * c.ShapeRotation : rotation;
+        var inner = c.Inner!;
+        bool moved;
+        switch (inner)
         {
             case SphereShape sphere:
-                reach = new Vector3(sphere.Radius);
+                c.Kind = ColliderKind.Sphere;
+                c.ShapeRadius = sphere.Radius;
+                moved = center != c.WorldCenter;
                 break;
             case CapsuleShape capsule:
                 {
-                    var axis = Vector3.Transform(new Vector3(0f, capsule.Length * 0.5f, 0f), rotation);
-                    reach = Vector3.Abs(axis) + new Vector3(capsule.Radius);
+                    c.Kind = ColliderKind.Capsule;
+                    c.ShapeRadius = capsule.Radius;
+                    var axis = Vector3.Transform(new Vector3(0f, capsule.Length * 0.5f, 0f), turn);
+                    // An upright capsule turning about its axis stays where it is.
+                    moved = center - axis != c.SegmentA || center + axis != c.SegmentB;
+                    c.SegmentA = center - axis;
+                    c.SegmentB = center + axis;
                     break;
                 }
             case BoxShape box:
+                c.Kind = ColliderKind.Box;
+                c.HalfSize = (Vector3)box.Size * 0.5f;
+                moved = center != c.WorldCenter || turn != c.WorldRotation;
+                break;
+            default:
+                c.Kind = ColliderKind.Other;
+                moved = center != c.WorldCenter || turn != c.WorldRotation;
+                break;
+        }
+        c.WorldCenter = center;
+        c.WorldRotation = turn;
+        if (moved && c.World != null) c.MovedAtStep = c.World.StepCount;
+        Box(c, out c.BoxMin, out c.BoxMax);
+    }
+
+    static void Box(Collider c, out Vector3 min, out Vector3 max)
+    {
+        Vector3 reach;
+        var center = c.WorldCenter;
+        switch (c.Kind)
+        {
+            case ColliderKind.Sphere:
+                reach = new Vector3(c.ShapeRadius);
+                break;
+            case ColliderKind.Capsule:
+                min = Vector3.Min(c.SegmentA, c.SegmentB) - new Vector3(c.ShapeRadius);
+                max = Vector3.Max(c.SegmentA, c.SegmentB) + new Vector3(c.ShapeRadius);
+                return;
+            case ColliderKind.Box:
                 {
-                    var half = (Vector3)box.Size * 0.5f;
-                    var m = Matrix4x4.CreateFromQuaternion(rotation);
+                    var half = c.HalfSize;
+                    var m = Matrix4x4.CreateFromQuaternion(c.WorldRotation);
                     reach = new Vector3(
                         MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
                         MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
@@ -59,7 +92,7 @@ internal static class ShapePose
                 }
             default:
                 {
-                    shape.CalculateBoundingBox(rotation, center, out var jbox);
+                    c.Inner!.CalculateBoundingBox(c.WorldRotation, center, out var jbox);
                     min = jbox.Min;
                     max = jbox.Max;
                     return;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Timberkeep.Engine;
@@ -14,8 +13,8 @@ internal static class TriggerOverlap
 {
     public static bool Test(Collider a, Collider b)
     {
-        if (a.Inner is SphereShape sa) return SphereTouches(a.WorldCenter, sa.Radius, b);
-        if (b.Inner is SphereShape sb) return SphereTouches(b.WorldCenter, sb.Radius, a);
+        if (a.Kind == ColliderKind.Sphere) return SphereTouches(a.WorldCenter, a.ShapeRadius, b);
+        if (b.Kind == ColliderKind.Sphere) return SphereTouches(b.WorldCenter, b.ShapeRadius, a);
         JQuaternion ra = a.WorldRotation, rb = b.WorldRotation;
         JVector pa = a.WorldCenter, pb = b.WorldCenter;
         return NarrowPhase.Overlap(a.Inner!, b.Inner!, ra, rb, pa, pb);
@@ -24,37 +23,37 @@ internal static class TriggerOverlap
     /// <summary>Whether a sphere touches the collider's shape where it is now.</summary>
     public static bool SphereTouches(Vector3 center, float radius, Collider c)
     {
-        switch (c.Inner)
+        switch (c.Kind)
         {
-            case SphereShape sphere:
+            case ColliderKind.Sphere:
                 {
-                    float reach = radius + sphere.Radius;
+                    float reach = radius + c.ShapeRadius;
                     return Vector3.DistanceSquared(center, c.WorldCenter) <= reach * reach;
                 }
-            case BoxShape box:
+            case ColliderKind.Box:
                 {
                     var local = Vector3.Transform(center - c.WorldCenter, Quaternion.Conjugate(c.WorldRotation));
-                    var outside = Vector3.Max(Vector3.Abs(local) - (Vector3)box.Size * 0.5f, Vector3.Zero);
+                    var outside = Vector3.Max(Vector3.Abs(local) - c.HalfSize, Vector3.Zero);
                     return outside.LengthSquared() <= radius * radius;
                 }
-            case CapsuleShape capsule:
+            case ColliderKind.Capsule:
                 {
-                    var local = Vector3.Transform(center - c.WorldCenter, Quaternion.Conjugate(c.WorldRotation));
-                    float halfLength = capsule.Length * 0.5f;
-                    local.Y -= Math.Clamp(local.Y, -halfLength, halfLength);
-                    float reach = radius + capsule.Radius;
-                    return local.LengthSquared() <= reach * reach;
+                    // Distance from the centre to the capsule's axis segment.
+                    var axis = c.SegmentB - c.SegmentA;
+                    float lengthSquared = axis.LengthSquared();
+                    float t = lengthSquared > 0f ? Math.Clamp(Vector3.Dot(center - c.SegmentA, axis) / lengthSquared, 0f, 1f) : 0f;
+                    float reach = radius + c.ShapeRadius;
+                    return Vector3.DistanceSquared(center, c.SegmentA + axis * t) <= reach * reach;
                 }
-            case { } other:
+            default:
                 {
+                    if (c.Inner == null) return false;
                     // Jitter refuses a sphere of radius 0; a zero-radius test is a point test.
                     var probe = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-6f));
                     JQuaternion identity = JQuaternion.Identity, rotation = c.WorldRotation;
                     JVector position = center, at = c.WorldCenter;
-                    return NarrowPhase.Overlap(probe, other, identity, rotation, position, at);
+                    return NarrowPhase.Overlap(probe, c.Inner, identity, rotation, position, at);
                 }
-            default:
-                return false;
         }
     }
 

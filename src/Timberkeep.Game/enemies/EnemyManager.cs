@@ -138,6 +138,7 @@ public class EnemyManager : Singleton<EnemyManager>
         _enemyCountOnInvasion = 0;
         _elapsedTime = _enemySpawnTime + 0.1f;
         _enemyContainer.Clear();
+        if (SceneObject.Scene is { } scene) EnemyProjectileController.ClearInFlight(scene);
         AddTaggedEnemies();
         foreach (var enemy in _enemyContainer)
             enemy.GetComponent<ResetEnemy>()?.ResetCustomerFunc(GetEnemySpawnPosition());

@@ -66,6 +66,23 @@ public class EnemyProjectileController : Behaviour
         }
     }
 
+    static readonly List<EnemyProjectileController> _flying = new();
+
+    /// <summary>
+    /// Removes every shot still in flight. Shots fired as a level was lost or won would otherwise land
+    /// on the next level's home, which must start at full health.
+    /// </summary>
+    public static void ClearInFlight(Scene scene)
+    {
+        scene.FindAll(_flying);
+        foreach (var shot in _flying)
+        {
+            shot.SwitchOff();
+            Destroy(shot.SceneObject);
+        }
+        _flying.Clear();
+    }
+
     void SwitchOff()
     {
         if (_collider != null) _collider.Enabled = false;

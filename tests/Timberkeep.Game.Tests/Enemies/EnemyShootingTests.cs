@@ -44,6 +44,23 @@ public class EnemyShootingTests
     }
 
     [Fact]
+    public void Shots_in_flight_when_a_level_starts_again_never_land()
+    {
+        var r = new Range();
+        var home = r.Home(new Vector3(0, 0, 3));
+        r.World.Run(0.05f);
+        Assert.True(r.Shooter._hasShot);
+        Assert.Single(r.World.Scene.FindAll<EnemyProjectileController>());
+        r.Shooter.Killed(); // no more shots after this one
+
+        EnemyProjectileController.ClearInFlight(r.World.Scene);
+        r.World.Run(1f);
+
+        Assert.Equal(100f, home.Health);
+        Assert.Empty(r.World.Scene.FindAll<EnemyProjectileController>());
+    }
+
+    [Fact]
     public void The_home_loses_a_tenth_per_projectile_and_shots_are_a_reload_apart()
     {
         var r = new Range();
