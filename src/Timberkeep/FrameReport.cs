@@ -8,7 +8,7 @@ public sealed class FrameReport
 {
     readonly FrameTimes _update = new(), _draw = new();
     readonly Stopwatch _wall = Stopwatch.StartNew();
-    long _startBytes = GC.GetTotalAllocatedBytes(precise: false);
+    long _startBytes = GC.GetTotalAllocatedBytes(precise: true);
     long _playStartBytes = -1;
 
     public int Frames => _update.Count;
@@ -30,7 +30,7 @@ public sealed class FrameReport
     /// Marks the end of start-up (scene built and started): the whole-run figure counts the building
     /// too, which for a large scene outweighs the frames.
     /// </summary>
-    public void BeginPlay() => _playStartBytes = GC.GetTotalAllocatedBytes(precise: false);
+    public void BeginPlay() => _playStartBytes = GC.GetTotalAllocatedBytes(precise: true);
 
     /// <summary>Forget the first frames (shader compiling, first uploads) so they do not skew the figures.</summary>
     public void Restart()
@@ -39,7 +39,7 @@ public sealed class FrameReport
         _draw.Clear();
         _wall.Restart();
         StepTimes.Clear();
-        _startBytes = GC.GetTotalAllocatedBytes(precise: false);
+        _startBytes = GC.GetTotalAllocatedBytes(precise: true);
         _playStartBytes = _startBytes;
         SimulatedSeconds = 0;
     }
@@ -61,7 +61,7 @@ public sealed class FrameReport
     public object Summary()
     {
         double wall = _wall.Elapsed.TotalSeconds;
-        long bytes = GC.GetTotalAllocatedBytes(precise: false) - _startBytes;
+        long bytes = GC.GetTotalAllocatedBytes(precise: true) - _startBytes;
         return new
         {
             frames = Frames,
@@ -71,7 +71,7 @@ public sealed class FrameReport
             update = Stats(_update),
             draw = Stats(_draw),
             managedBytesPerFrame = Frames > 0 ? bytes / Frames : 0,
-            managedBytesPerFrameAfterStart = Frames > 0 && _playStartBytes >= 0 ? (GC.GetTotalAllocatedBytes(precise: false) - _playStartBytes) / Frames : 0,
+            managedBytesPerFrameAfterStart = Frames > 0 && _playStartBytes >= 0 ? (GC.GetTotalAllocatedBytes(precise: true) - _playStartBytes) / Frames : 0,
             gcCollections = new { gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2) },
             peakWorkingSetMb = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), 1),
             sections = _sections,

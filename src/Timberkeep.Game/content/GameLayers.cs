@@ -21,6 +21,15 @@ public static class GameLayers
     /// <summary>Enemies' shooting range: it looks for soldiers, fences and the home, all on Default.</summary>
     public static int EnemySensors => Layers.Define("EnemySensors");
 
+    /// <summary>The ground: everything that falls lands on it, and shots end on it.</summary>
+    public static int Ground => Layers.Define("Ground");
+
+    /// <summary>Soldiers' shots: they act on enemies and the ground only.</summary>
+    public static int SoldierShots => Layers.Define("SoldierShots");
+
+    /// <summary>Enemies' shots: they act on soldiers, fences and the home (all on Default) and the ground.</summary>
+    public static int EnemyShots => Layers.Define("EnemyShots");
+
     /// <summary>The small colliders that mark a placed item's spot; only the free-spot query sees them.</summary>
     public static int SpawnItems => Layers.Define("SpawnItems");
 
@@ -30,15 +39,18 @@ public static class GameLayers
         for (int layer = 0; layer < 32; layer++)
         {
             Physics.IgnoreLayerCollision(SpawnItems, layer, true);
-            bool meetsStack = layer == 0 || layer == PassThroughTree;
+            bool meetsStack = layer == 0 || layer == PassThroughTree || layer == Ground;
             Physics.IgnoreLayerCollision(PassThroughTree, layer, !meetsStack);
         }
         // Range volumes overlap crowds of friends; keeping them to their one kind of target keeps the
         // physics pair count proportional to the fights, not to the square of the crowd.
+        // Shots, likewise, meet only what they act on: a shot crossing the crowd touched every body on its way.
         for (int layer = 0; layer < 32; layer++)
         {
             Physics.IgnoreLayerCollision(Sensors, layer, layer != Enemies);
             Physics.IgnoreLayerCollision(EnemySensors, layer, layer != 0);
+            Physics.IgnoreLayerCollision(SoldierShots, layer, layer != Enemies && layer != Ground);
+            Physics.IgnoreLayerCollision(EnemyShots, layer, layer != 0 && layer != Ground);
         }
         Physics.IgnoreLayerCollision(Enemies, Enemies, true);
         Physics.IgnoreLayerCollision(Enemies, Trees, true);

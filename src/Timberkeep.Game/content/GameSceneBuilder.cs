@@ -96,6 +96,7 @@ public static class GameSceneBuilder
     {
         var ground = assets.Scene.CreateObject("Ground");
         ground.Tag = "Ground";
+        ground.Layer = GameLayers.Ground;
         ground.Transform.Position = FieldLayout.GroundCentre;
         var renderer = ground.AddComponent<MeshRenderer>();
         renderer.Mesh = PrimitiveMesh.Plane;

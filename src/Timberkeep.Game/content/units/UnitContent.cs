@@ -184,7 +184,7 @@ public static partial class UnitContent
     /// <summary>The soldier's shot: a bright slug flying straight, without gravity.</summary>
     public static SceneObject SoldierProjectile()
     {
-        var root = new SceneObject("SoldierProjectile");
+        var root = new SceneObject("SoldierProjectile") { Layer = GameLayers.SoldierShots };
         var body = root.AddComponent<RigidBody>();
         body.UseGravity = false;
         // Shots leave one unit above the soldier's root, two above the ground; the slug and its volume

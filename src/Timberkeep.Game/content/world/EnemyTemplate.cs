@@ -122,7 +122,7 @@ public static class EnemyTemplate
     /// <summary>The enemy's shot: a glowing orange ball flying level, no gravity.</summary>
     public static SceneObject BuildProjectile()
     {
-        var shot = new SceneObject("EnemyProjectile");
+        var shot = new SceneObject("EnemyProjectile") { Layer = GameLayers.EnemyShots };
         var body = shot.AddComponent<RigidBody>();
         body.UseGravity = false;
         body.Constraints = RigidBodyConstraints.FreezeRotation;
