@@ -16,10 +16,10 @@ namespace Timberkeep.Engine;
 /// that flew off on its own) are put back in place, as long as every part has been destroyed by the time
 /// the copy is; a copy with a part still alive then, or with components added or removed, is not reused.
 /// <para>
-/// Rules for code that uses it: a delayed destroy of a pooled copy goes through
-/// <see cref="Destroy(SceneObject?, float)"/> here (it keeps the copy out of the pool until the delay has
-/// run out, so the pending destroy cannot hit its next life), and no reference to a copy is kept after
-/// its destruction. A destroyed copy waits two frames before it is reused, so systems that notice
+/// Rules for code that uses it: a delayed destroy of a pooled copy or of one of its parts goes through
+/// <see cref="Destroy(SceneObject?, float)"/> here, which keeps the request with the copy's life (a
+/// request left over from an earlier life cannot end the next one), and no reference to a copy is kept
+/// after its destruction. A destroyed copy waits two frames before it is reused, so systems that notice
 /// destruction by looking (tweens on the copy) have let go of it.
 /// </para>
 /// </summary>
@@ -32,7 +32,11 @@ public sealed class TemplatePool : SceneSystem
     readonly List<Member> _issued = new();
     readonly CopyMap _map = new();
     readonly List<(Component From, Component To)> _pairs = new();
-    float _lastSweepGameTime = float.NegativeInfinity;
+    readonly List<(Member Member, int Life, SceneObject Target, float Due)> _delayed = new();
+
+    // Last among the systems, so delayed destroys are asked for after everything else in the frame,
+    // just before the frame's destroys, as the scene's own delayed destroys are.
+    public override int Order => int.MaxValue;
 
     sealed class Member(SceneObject template, SceneObject copy, SceneObject[] parts)
     {
@@ -43,7 +47,9 @@ public sealed class TemplatePool : SceneSystem
         public readonly SceneObject[] Parts = parts;
         public bool Issued;
         public int FreedFrame;
-        public float HoldUntil = float.NegativeInfinity;
+
+        /// <summary>Counts the times the copy was handed out; delayed destroys belong to one of them.</summary>
+        public int Life;
     }
 
     /// <summary>Copies made new so far (the rest were reused).</summary>
@@ -74,16 +80,18 @@ public sealed class TemplatePool : SceneSystem
         ComponentOf(template, Instantiate(template.SceneObject, position, rotation, parent));
 
     /// <summary>
-    /// Destroys like <see cref="SceneObject.Destroy(SceneObject?, float)"/>; for a pooled copy a delay also
-    /// keeps it out of the pool until the delay has run out.
+    /// Destroys like <see cref="SceneObject.Destroy(SceneObject?, float)"/>, at the same frame; a delayed
+    /// destroy of a pooled copy or part is kept by the pool with the copy's life.
     /// </summary>
     public static void Destroy(SceneObject? copy, float delaySeconds = 0f)
     {
         if (copy == null || copy.IsDestroyed) return;
-        // Any part's delayed destroy holds the whole copy back.
         if (delaySeconds > 0f && copy.Scene?.FindSystem<TemplatePool>() is { } pool && pool._members.TryGetValue(copy, out var member))
-            // The same sum the destroyer takes for its due time, so both agree on the frame.
-            member.HoldUntil = MathF.Max(member.HoldUntil, Time.GameTime + delaySeconds);
+        {
+            // The same sum the scene's destroyer takes for its due time, so both agree on the frame.
+            pool._delayed.Add((member, member.Life, copy, Time.GameTime + delaySeconds));
+            return;
+        }
         SceneObject.Destroy(copy, delaySeconds);
     }
 
@@ -110,7 +118,7 @@ public sealed class TemplatePool : SceneSystem
                 : SceneObject.Instantiate(template, parent, worldPositionStays);
             var parts = new List<SceneObject>();
             CollectParts(template, fresh, parts);
-            member = new Member(template, fresh, parts.ToArray()) { Issued = true };
+            member = new Member(template, fresh, parts.ToArray()) { Issued = true, Life = 1 };
             foreach (var part in member.Parts) _members[part] = member;
             _issued.Add(member);
             Created++;
@@ -118,7 +126,7 @@ public sealed class TemplatePool : SceneSystem
         }
         Renew(member);
         member.Issued = true;
-        member.HoldUntil = float.NegativeInfinity;
+        member.Life++;
         _issued.Add(member);
         Reused++;
         Place(member.Copy, parent, worldPositionStays, position, rotation);
@@ -132,7 +140,7 @@ public sealed class TemplatePool : SceneSystem
         for (int i = 0; i < list.Count; i++)
         {
             var m = list[i];
-            if (Time.FrameCount - m.FreedFrame < CoolingFrames || m.HoldUntil > _lastSweepGameTime) continue;
+            if (Time.FrameCount - m.FreedFrame < CoolingFrames) continue;
             list.RemoveAt(i);
             int index = 0;
             if (SameShape(template, m.Parts, ref index) && index == m.Parts.Length) return m;
@@ -179,11 +187,23 @@ public sealed class TemplatePool : SceneSystem
 
     // Return of destroyed copies ----------------------------------------------------------
 
+    /// <summary>Asks for the delayed destroys that are due, for this frame's end.</summary>
+    protected internal override void LateUpdate()
+    {
+        // Walked and queued the way the scene's destroyer walks its own: last request first.
+        for (int i = _delayed.Count - 1; i >= 0; i--)
+        {
+            var (member, life, target, due) = _delayed[i];
+            if (due > Time.GameTime) continue;
+            _delayed.RemoveAt(i);
+            // A request from an earlier life has nothing left to destroy.
+            if (life == member.Life) SceneObject.Destroy(target);
+        }
+    }
+
     /// <summary>Runs after the frame's destroys: destroyed copies go back to their pools.</summary>
     protected internal override void EndOfFrame()
     {
-        // Every delayed destroy due by now has just been carried out.
-        _lastSweepGameTime = Time.GameTime;
         for (int i = _issued.Count - 1; i >= 0; i--)
         {
             var m = _issued[i];

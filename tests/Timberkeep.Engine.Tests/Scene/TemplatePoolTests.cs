@@ -188,21 +188,44 @@ public class TemplatePoolTests
         TemplatePool.Destroy(first, 1f);
         loop.Step(Frame);
         SceneObject.Destroy(first);
-        loop.Step(Frame);
-        loop.Step(Frame);
-        loop.Step(Frame);
-
-        // The destroyer still holds the one-second request: the copy is not handed out yet.
-        var meanwhile = TemplatePool.Instantiate(template);
-        Assert.NotSame(first, meanwhile);
-        while (Time.GameTime < 1f) loop.Step(Frame);
-        loop.Step(Frame);
+        for (int i = 0; i < 3; i++) loop.Step(Frame);
 
         var reused = TemplatePool.Instantiate(template);
-        for (int i = 0; i < 120; i++) loop.Step(Frame);
+        while (Time.GameTime < 2f) loop.Step(Frame);
 
         Assert.Same(first, reused);
         Assert.False(reused.IsDestroyed);
+        TemplatePool.Destroy(reused, 0.5f);
+        while (Time.GameTime < 2.45f) loop.Step(Frame);
+        Assert.False(reused.IsDestroyed);
+        loop.Run(10, Frame);
+        Assert.True(reused.IsDestroyed);
+    }
+
+    [Fact]
+    public void ADelayedDestroyThroughThePoolEndsInTheSameFrameAsAPlainOne()
+    {
+        var (scene, loop, template, _) = Setup();
+        var pooled = TemplatePool.Instantiate(template);
+        var owner = TemplatePool.Instantiate(template);
+        var part = owner.Transform.GetChild(0).SceneObject;
+        var plain = SceneObject.Instantiate(template);
+        loop.Step(Frame);
+        TemplatePool.Destroy(pooled, 0.3f);
+        TemplatePool.Destroy(part, 0.3f);
+        SceneObject.Destroy(plain, 0.3f);
+
+        var frames = new List<(bool, bool, bool)>();
+        for (int i = 0; i < 30; i++)
+        {
+            loop.Step(Frame);
+            frames.Add((pooled.IsDestroyed, part.IsDestroyed, plain.IsDestroyed));
+        }
+
+        Assert.Contains((false, false, false), frames);
+        Assert.All(frames, f => Assert.True(f.Item1 == f.Item3 && f.Item2 == f.Item3));
+        Assert.True(plain.IsDestroyed);
+        Assert.False(owner.IsDestroyed);
     }
 
     [Fact]
