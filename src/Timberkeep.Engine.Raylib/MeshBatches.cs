@@ -27,26 +27,49 @@ internal sealed class MeshBatches
         return buckets;
     }
 
-    public void Collect(List<MeshRenderer> renderers, Vector3 eye, bool withCasters)
+    /// <summary>Meshes drawn in the main pass last frame (after culling).</summary>
+    public int ViewCount { get; private set; }
+
+    /// <summary>
+    /// Sorts the drawn renderers: those touching <paramref name="view"/> into the main pass, shadow
+    /// casters touching <paramref name="casterBox"/> into the shadow pass (none when it is null).
+    /// </summary>
+    public void Collect(List<MeshRenderer> renderers, Vector3 eye, in Frustum view, in Frustum? casterBox)
     {
         foreach (var bucket in _casters) bucket.Clear();
         foreach (var bucket in _opaque) bucket.Clear();
         _transparent.Clear();
+        bool withCasters = casterBox.HasValue;
+        var box = casterBox.GetValueOrDefault();
+        int inView = 0;
         foreach (var r in renderers)
         {
-            if (!r.IsVisible) continue;
+            if (!r.IsDrawn) continue;
             var color = r.SharedMaterial.Color;
             if (color.A <= 0f) continue;
+            var model = r.MeshToWorld;
+            // Bounding sphere: the mesh's own radius stretched by the longest axis of the matrix.
+            float stretch = MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
+                MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared()));
+            if (stretch <= 0f) continue; // scaled to nothing: a hidden prop
+            var centre = new Vector3(model.M41, model.M42, model.M43);
+            float radius = PrimitiveMeshBounds.Radius(r.Mesh) * MathF.Sqrt(stretch);
+            bool seen = view.Intersects(centre, radius);
+            bool casts = withCasters && r.CastShadows && color.A >= 0.5f && box.Intersects(centre, radius);
+            if (!seen && !casts) continue;
             var instance = new MeshInstance
             {
-                Model = r.MeshToWorld,
+                Model = model,
                 Color = new Vector4(color.R, color.G, color.B, color.A),
                 Receive = r.ReceiveShadows ? 1f : 0f,
             };
-            if (withCasters && r.CastShadows && color.A >= 0.5f) _casters[(int)r.Mesh].Add(instance);
+            if (casts) _casters[(int)r.Mesh].Add(instance);
+            if (!seen) continue;
+            inView++;
             if (color.A < 1f) _transparent.Add((Vector3.DistanceSquared(r.Transform.Position, eye), r.Mesh, instance));
             else _opaque[(int)r.Mesh].Add(instance);
         }
+        ViewCount = inView;
         _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
 
         _count = 0;

@@ -24,10 +24,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     internal readonly FontLibrary Fonts = new();
     internal readonly SpriteTextures Textures = new();
     readonly UIRenderer _ui;
-    readonly List<MeshRenderer> _meshRenderers = new();
-    readonly List<SpriteRenderer> _spriteRenderers = new();
-    readonly List<TextLabel> _textLabels = new();
+    static readonly List<MeshRenderer> _noMeshes = new();
     readonly MeshBatches _batches = new();
+    readonly LodChooser _lod = new();
     readonly List<(float Depth, SpriteRenderer Sprite)> _sprites = new();
     readonly List<(float Depth, TextLabel Label)> _labels = new();
 
@@ -71,21 +70,25 @@ public sealed unsafe class SceneRenderer : IDisposable
         var sun = Light.Sun;
         bool shadows = false;
         var lightViewProjection = Matrix4x4.Identity;
+        // Drawn components are kept by the scene as they are enabled: no walk over every object.
+        var registry = scene.FindSystem<RenderRegistry>();
         if (camera != null)
         {
-            scene.FindAll(_meshRenderers);
             shadows = ShadowsEnabled && _shadowMap != null && sun is { Shadows: true, IsActiveAndEnabled: true };
-            _batches.Collect(_meshRenderers, camera.Transform.Position, shadows);
+            if (registry != null) _lod.Choose(registry, camera);
+            Frustum casterBox = default;
+            var lightCamera = shadows ? ShadowView(camera, sun!, out casterBox) : default;
+            _batches.Collect(registry?.Meshes.Items ?? _noMeshes, camera.Transform.Position, Frustum.FromCamera(camera), shadows ? casterBox : null);
             _instanced?.Upload(_batches.Instances);
             // The shadow pass uses its own framebuffer, so it runs before the frame's target is bound.
-            if (shadows) lightViewProjection = DrawShadowMap(camera, sun!);
+            if (shadows) lightViewProjection = DrawShadowMap(lightCamera);
         }
         if (Target is { } target) Raylib.BeginTextureMode(target);
         Raylib.ClearBackground((camera?.BackgroundColor ?? Color.Black).ToRaylib());
-        if (camera != null)
+        if (camera != null && registry != null)
         {
-            DrawWorld(camera, sun, shadows, lightViewProjection, scene);
-            DrawLabels(camera, scene);
+            DrawWorld(camera, sun, shadows, lightViewProjection, scene, registry);
+            DrawLabels(camera, registry);
         }
         LastDrawCount += _ui.Draw(scene);
         if (Target != null) Raylib.EndTextureMode();
@@ -109,7 +112,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             0, 0, -1, 0);
     }
 
-    Matrix4x4 DrawShadowMap(Camera camera, Light sun)
+    /// <summary>The sun's orthographic view over the square the shadow map covers, and that square as a box for culling casters.</summary>
+    Camera3D ShadowView(Camera camera, Light sun, out Frustum casterBox)
     {
         var map = _shadowMap!;
         var dir = Vector3.Normalize(sun.Direction);
@@ -130,7 +134,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         float rx = MathF.Floor(Vector3.Dot(focus, right) / texel) * texel, ry = MathF.Floor(Vector3.Dot(focus, lightUp) / texel) * texel;
         focus += right * (rx - Vector3.Dot(focus, right)) + lightUp * (ry - Vector3.Dot(focus, lightUp));
 
-        var lightCamera = new Camera3D(focus - dir * 150f, focus, up, reach * 2f, CameraProjection.Orthographic);
+        casterBox = Frustum.FromBox(focus, right, lightUp, reach, reach);
+        return new Camera3D(focus - dir * 150f, focus, up, reach * 2f, CameraProjection.Orthographic);
+    }
+
+    Matrix4x4 DrawShadowMap(Camera3D lightCamera)
+    {
+        var map = _shadowMap!;
         Raylib.BeginTextureMode(map.Target);
         Raylib.ClearBackground(Raylib_cs.Color.White);
         Raylib.BeginMode3D(lightCamera);
@@ -145,18 +155,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         return lightProjection * lightView;
     }
 
-    void DrawWorld(Camera camera, Light? sun, bool shadows, Matrix4x4 lightViewProjection, Scene scene)
+    void DrawWorld(Camera camera, Light? sun, bool shadows, Matrix4x4 lightViewProjection, Scene scene, RenderRegistry registry)
     {
         Raylib.BeginMode3D(ToRaylib(camera));
         var projection = MirroredPerspective(camera);
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetCullFace(CullFront);
         if (_instanced != null) DrawMeshes(camera, sun, shadows, lightViewProjection, projection * Rlgl.GetMatrixModelview());
-        else DrawMeshesUnlit();
-        LastDrawCount += _meshRenderers.Count;
+        else DrawMeshesUnlit(registry.Meshes.Items);
+        LastDrawCount += _batches.ViewCount;
 
-
-        DrawSprites(camera, scene);
+        DrawSprites(camera, registry.Sprites.Items);
         DrawParticles(camera, scene);
         if (DebugDraw.Enabled)
         {
@@ -190,25 +199,29 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Without the lit shaders: one raylib draw per mesh, plain colours.</summary>
-    void DrawMeshesUnlit()
+    void DrawMeshesUnlit(List<MeshRenderer> renderers)
     {
-        foreach (var r in _meshRenderers)
+        foreach (var r in renderers)
         {
-            if (!r.IsVisible || r.SharedMaterial.Color.A <= 0f) continue;
+            if (!r.IsDrawn || r.SharedMaterial.Color.A <= 0f) continue;
             _fallbackMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = r.SharedMaterial.Color.ToRaylib();
             Raylib.DrawMesh(_fallbackMeshes[r.Mesh], _fallbackMaterial, Matrix4x4.Transpose(r.MeshToWorld));
         }
     }
 
-    void DrawSprites(Camera camera, Scene scene)
+    void DrawSprites(Camera camera, List<SpriteRenderer> sprites)
     {
         _sprites.Clear();
-        scene.FindAll(_spriteRenderers);
-        foreach (var s in _spriteRenderers)
+        var view = Frustum.FromCamera(camera);
+        foreach (var s in sprites)
         {
-            if (!s.IsVisible || s.Sprite == null && s.FinalColor.A <= 0f) continue;
-            float depth = camera.WorldToScreenPoint(s.Transform.Position).Z;
+            if (!s.IsDrawn || s.Sprite == null && s.FinalColor.A <= 0f) continue;
+            var position = s.Transform.Position;
+            float depth = camera.WorldToScreenPoint(position).Z;
             if (depth < camera.NearClipPlane) continue;
+            var scale = s.Transform.LossyScale;
+            float reach = 0.71f * MathF.Max(MathF.Abs(s.Size.X * scale.X), MathF.Abs(s.Size.Y * MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))));
+            if (!view.Intersects(position, reach)) continue;
             _sprites.Add((depth, s));
         }
         if (_sprites.Count == 0) return;
@@ -324,11 +337,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex3f(v.X, v.Y, v.Z);
     }
 
-    void DrawLabels(Camera camera, Scene scene)
+    void DrawLabels(Camera camera, RenderRegistry registry)
     {
         _labels.Clear();
-        scene.FindAll(_textLabels);
-        foreach (var label in _textLabels)
+        foreach (var label in registry.Labels.Items)
         {
             if (!label.IsActiveAndEnabled || label.Text.Length == 0 || label.Color.A <= 0f) continue;
             float depth = camera.WorldToScreenPoint(label.Transform.Position).Z;

@@ -12,4 +12,10 @@ public static class RenderSettings
 
     /// <summary>Half size of the square area around the view covered by the shadow map, in world units.</summary>
     public static float ShadowDistance = 40f;
+
+    /// <summary>
+    /// How many detail groups may draw their finest level in one frame; past that the ones smallest on
+    /// screen draw their next level. The game's own scenes stay far below it; crowds of thousands do not.
+    /// </summary>
+    public static int MaxDetailedLodGroups = 256;
 }

@@ -5,10 +5,21 @@ namespace Timberkeep.Engine;
 /// (possibly shared by many renderers); reading <see cref="Material"/> gives this renderer its own copy
 /// on first use, so changing it affects this renderer only.
 /// </summary>
-public abstract class Renderer : Behaviour
+public abstract class Renderer : Behaviour, ILiveSetMember
 {
     Material? _shared;
     [NotCopied] bool _ownsMaterial;
+    [NotCopied] int _liveSlot = -1;
+    [NotCopied] RenderRegistry? _registry;
+
+    /// <summary>Set by a <see cref="LodGroup"/> while another of its levels is drawn.</summary>
+    [NotCopied] internal bool LodHidden;
+
+    int ILiveSetMember.LiveSlot
+    {
+        get => _liveSlot;
+        set => _liveSlot = value;
+    }
 
     public Material SharedMaterial
     {
@@ -47,4 +58,24 @@ public abstract class Renderer : Behaviour
 
     /// <summary>Drawn only when its object is active and the renderer enabled.</summary>
     public bool IsVisible => IsActiveAndEnabled;
+
+    /// <summary>Visible and not left out by its detail group.</summary>
+    internal bool IsDrawn => IsActiveAndEnabled && !LodHidden;
+
+    protected internal override void OnEnabled()
+    {
+        _registry = RenderRegistry.Of(this);
+        if (_registry != null) Join(_registry);
+    }
+
+    protected internal override void OnDisabled()
+    {
+        if (_registry != null) Leave(_registry);
+        _registry = null;
+    }
+
+    protected internal override void OnDestroyed() => OnDisabled();
+
+    private protected abstract void Join(RenderRegistry registry);
+    private protected abstract void Leave(RenderRegistry registry);
 }

@@ -47,4 +47,7 @@ public sealed class SpriteRenderer : Renderer
     }
 
     public Color FinalColor => Color * SharedMaterial.Color;
+
+    private protected override void Join(RenderRegistry registry) => registry.Sprites.Add(this);
+    private protected override void Leave(RenderRegistry registry) => registry.Sprites.Remove(this);
 }

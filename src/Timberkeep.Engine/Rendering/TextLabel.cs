@@ -4,9 +4,17 @@ namespace Timberkeep.Engine;
 /// Text floating in the world at its object's position, facing the camera. <see cref="FontSize"/> is the
 /// height of a line in world units (or in screen pixels when <see cref="ConstantScreenSize"/>).
 /// </summary>
-public sealed class TextLabel : Behaviour, IText
+public sealed class TextLabel : Behaviour, IText, ILiveSetMember
 {
     string _text = "";
+    [NotCopied] int _liveSlot = -1;
+    [NotCopied] RenderRegistry? _registry;
+
+    int ILiveSetMember.LiveSlot
+    {
+        get => _liveSlot;
+        set => _liveSlot = value;
+    }
 
     public string Text
     {
@@ -28,4 +36,14 @@ public sealed class TextLabel : Behaviour, IText
 
     /// <summary>Higher orders draw later.</summary>
     public int SortingOrder;
+
+    protected internal override void OnEnabled() => (_registry = RenderRegistry.Of(this))?.Labels.Add(this);
+
+    protected internal override void OnDisabled()
+    {
+        _registry?.Labels.Remove(this);
+        _registry = null;
+    }
+
+    protected internal override void OnDestroyed() => OnDisabled();
 }

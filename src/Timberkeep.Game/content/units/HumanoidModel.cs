@@ -15,6 +15,9 @@ public static class HumanoidModel
     const float TorsoHeight = 0.6f;
     const float ArmLength = 0.55f;
 
+    /// <summary>Below this share of the screen height a humanoid draws its low-detail look (the game's own view keeps them larger).</summary>
+    public const float DetailedScreenShare = 0.02f;
+
     public sealed record Parts(SceneObject View, SceneObject Helmet, SceneObject Gun, SceneObject Axe);
 
     /// <summary>Builds the animated parts under <paramref name="root"/>; props start hidden (scale 0), the look switch grows them.</summary>
@@ -44,8 +47,32 @@ public static class HumanoidModel
         var axe = Axe(rightArm);
 
         foreach (var prop in new[] { helmet, gun, axe }) prop.Transform.LocalScale = Vector3.Zero;
+        AddDetailLevels(view, body, helmet.Transform);
         return new Parts(view, helmet, gun, axe);
     }
+
+    // Far away or in a crowd of thousands: a few boxes in the same colours, parented so the walk, the
+    // turns and the prop switch still move them; the torso and the vest are shared with the full look.
+    static void AddDetailLevels(SceneObject view, Transform body, Transform helmet)
+    {
+        var detailed = view.GetComponentsInChildren<MeshRenderer>(includeInactive: true).ToArray<Renderer>();
+        var low = new List<Renderer>
+        {
+            Low(view.Transform, "LowLegs", new Vector3(0f, HipY - LegLength * 0.5f, 0f), new Vector3(0.44f, LegLength, 0.22f), Palette.Trousers),
+            Low(body, "LowHead", new Vector3(0f, 0.8f, 0f), new Vector3(0.3f, 0.3f, 0.3f), Palette.Skin),
+            Low(body, "LowCap", new Vector3(0f, 0.94f, 0f), new Vector3(0.32f, 0.08f, 0.32f), Palette.LumberjackCap),
+            Low(helmet, "LowDome", new Vector3(0f, 0.33f, 0f), new Vector3(0.38f, 0.2f, 0.4f), Palette.SoldierHelmet),
+        };
+        foreach (var r in detailed)
+            if (r.Name is "Torso" or "Vest") low.Add(r);
+        var group = view.AddComponent<LodGroup>();
+        group.Size = -FeetY + 0.7f;
+        group.Center = new Vector3(0f, (FeetY + 0.7f) * 0.5f, 0f);
+        group.AddLevel(DetailedScreenShare, detailed).AddLevel(0f, low.ToArray());
+    }
+
+    static MeshRenderer Low(Transform parent, string name, Vector3 position, Vector3 size, Color color) =>
+        Part(parent, name, PrimitiveMesh.Box, position, size, color).GetComponent<MeshRenderer>()!;
 
     static void Leg(Transform parent, string name, float x)
     {

@@ -98,6 +98,25 @@ public static class EnemyTemplate
         var gun = Group(armR.Transform, HumanoidAnimatorFactory.Gun, new Vector3(0f, -0.8f, 0.05f));
         Box(gun.Transform, "Barrel", new Vector3(0f, -0.25f, 0.08f), new Vector3(0.12f, 0.6f, 0.14f), Palette.Gun);
         Box(gun.Transform, "Stock", new Vector3(0f, 0.02f, 0.08f), new Vector3(0.16f, 0.22f, 0.2f), Palette.WoodDark);
+        AddDetailLevels(model, t, hips);
+    }
+
+    // The low-detail look for far or crowded views: one block for the legs, a box for the head, the
+    // torso, helmet and arms of the full look.
+    static void AddDetailLevels(Transform model, Transform torso, float hips)
+    {
+        var detailed = model.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true).ToArray<Renderer>();
+        var low = new List<Renderer>
+        {
+            Box(model, "LowLegs", new Vector3(0f, hips * 0.5f, 0f), new Vector3(0.82f, hips, 0.38f), Palette.EnemyDark).GetComponent<MeshRenderer>()!,
+            Box(torso, "LowHead", new Vector3(0f, 1.1f, 0f), new Vector3(0.46f, 0.4f, 0.46f), Palette.Skin).GetComponent<MeshRenderer>()!,
+        };
+        foreach (var r in detailed)
+            if (r.Name is "Torso" or "Helmet" or "Arm") low.Add(r);
+        var group = model.SceneObject.AddComponent<LodGroup>();
+        group.Size = 1.7f;
+        group.Center = new Vector3(0f, 0.85f, 0f);
+        group.AddLevel(HumanoidModel.DetailedScreenShare, detailed).AddLevel(0f, low.ToArray());
     }
 
     /// <summary>The red splash left where an enemy falls; its picture lies flat and starts hidden.</summary>

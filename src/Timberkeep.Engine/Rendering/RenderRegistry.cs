@@ -1,0 +1,21 @@
+namespace Timberkeep.Engine;
+
+/// <summary>
+/// The scene's drawable components that are live (active object, enabled): meshes, sprites, world
+/// labels and detail groups. They join and leave as they are enabled and disabled, so the backend reads
+/// these lists each frame instead of walking every object of the scene.
+/// </summary>
+public sealed class RenderRegistry : SceneSystem
+{
+    internal readonly LiveSet<MeshRenderer> Meshes = new();
+    internal readonly LiveSet<SpriteRenderer> Sprites = new();
+    internal readonly LiveSet<TextLabel> Labels = new();
+    internal readonly LiveSet<LodGroup> LodGroups = new();
+
+    public int MeshCount => Meshes.Items.Count;
+    public int SpriteCount => Sprites.Items.Count;
+    public int LabelCount => Labels.Items.Count;
+    public int LodGroupCount => LodGroups.Items.Count;
+
+    internal static RenderRegistry? Of(Component c) => c.SceneObject.Scene?.GetSystem<RenderRegistry>();
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace Timberkeep.Engine.Tests;
+
+public class DetailLevelTests
+{
+    [Theory]
+    [InlineData(new[] { 0.1f, 0.02f, 0f }, 0.5f, 0)]
+    [InlineData(new[] { 0.1f, 0.02f, 0f }, 0.1f, 0)]
+    [InlineData(new[] { 0.1f, 0.02f, 0f }, 0.05f, 1)]
+    [InlineData(new[] { 0.1f, 0.02f, 0f }, 0.001f, 2)]
+    [InlineData(new[] { 0.1f, 0.05f }, 0.01f, 1)] // smaller than every level: the last one, never nothing
+    [InlineData(new[] { 0.3f }, 0.01f, 0)]
+    [InlineData(new float[0], 1f, 0)]
+    public void LevelIsTheFirstWhoseShareIsReached(float[] minShares, float share, int expected) =>
+        Assert.Equal(expected, LodGroup.LevelFor(minShares, share));
+
+    static (Scene Scene, Camera Camera) SceneWithCamera()
+    {
+        Screen.SetSize(1280, 720);
+        var (scene, _) = TestScene.Create();
+        var camera = scene.CreateObject("camera").AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        scene.Start();
+        return (scene, camera);
+    }
+
+    // A 1.7-unit figure with a fine and a coarse look, both on their own child objects.
+    static (LodGroup Group, MeshRenderer Fine, MeshRenderer Coarse) Figure(Scene scene, Vector3 position)
+    {
+        var root = scene.CreateObject("figure");
+        root.Transform.Position = position;
+        var fine = scene.CreateObject("fine", root.Transform).AddComponent<MeshRenderer>();
+        var coarse = scene.CreateObject("coarse", root.Transform).AddComponent<MeshRenderer>();
+        var group = root.AddComponent<LodGroup>();
+        group.Size = 1.7f;
+        group.AddLevel(0.02f, fine).AddLevel(0f, coarse);
+        return (group, fine, coarse);
+    }
+
+    // 1.7 units over the screen height at distance d with a 60 degree view: 1.7 / (2 d tan 30) = 1.472 / d,
+    // so the fine look holds up to about 73.6 units.
+    [Theory]
+    [InlineData(5f, 0)]
+    [InlineData(70f, 0)]
+    [InlineData(80f, 1)]
+    [InlineData(400f, 1)]
+    public void DistanceChoosesTheLook(float distance, int expected)
+    {
+        var (scene, camera) = SceneWithCamera();
+        var (group, fine, coarse) = Figure(scene, new Vector3(0f, 0f, distance));
+
+        new LodChooser().Choose(scene.GetSystem<RenderRegistry>(), camera);
+
+        Assert.Equal(expected, group.CurrentLevel);
+        Assert.Equal(expected == 0, fine.IsDrawn);
+        Assert.Equal(expected == 1, coarse.IsDrawn);
+        Assert.True(fine.IsVisible && coarse.IsVisible); // left out of drawing only, still enabled
+    }
+
+    [Theory]
+    [InlineData(2, 2)]
+    [InlineData(0, 0)]
+    [InlineData(10, 5)]
+    public void PastTheBudgetTheSmallestOnScreenStepDown(int budget, int fineCount)
+    {
+        var (scene, camera) = SceneWithCamera();
+        // Added far to near, so the registry's order is not the answer.
+        var figures = new[] { 25f, 20f, 15f, 10f, 5f }.Select(d => Figure(scene, new Vector3(1f, 0f, d))).ToArray();
+
+        new LodChooser().Choose(scene.GetSystem<RenderRegistry>().LodGroups.Items, camera, budget);
+
+        var nearestFirst = figures.Reverse().ToArray();
+        for (int i = 0; i < nearestFirst.Length; i++)
+            Assert.Equal(i < fineCount ? 0 : 1, nearestFirst[i].Group.CurrentLevel);
+    }
+
+    [Fact]
+    public void SharedRendererIsDrawnInEveryLevelItBelongsTo()
+    {
+        var (scene, camera) = SceneWithCamera();
+        var root = scene.CreateObject("figure");
+        root.Transform.Position = new Vector3(0f, 0f, 200f);
+        var body = root.AddComponent<MeshRenderer>();
+        var hat = scene.CreateObject("hat", root.Transform).AddComponent<MeshRenderer>();
+        var group = root.AddComponent<LodGroup>();
+        group.AddLevel(0.5f, body, hat).AddLevel(0f, body);
+
+        new LodChooser().Choose(scene.GetSystem<RenderRegistry>(), camera);
+
+        Assert.Equal(1, group.CurrentLevel);
+        Assert.True(body.IsDrawn);
+        Assert.False(hat.IsDrawn);
+    }
+
+    [Fact]
+    public void DisabledGroupDrawsItsFirstLevel()
+    {
+        var (scene, camera) = SceneWithCamera();
+        var (group, fine, coarse) = Figure(scene, new Vector3(0f, 0f, 300f));
+        new LodChooser().Choose(scene.GetSystem<RenderRegistry>(), camera);
+        Assert.False(fine.IsDrawn);
+
+        group.Enabled = false;
+
+        Assert.True(fine.IsDrawn);
+        Assert.False(coarse.IsDrawn);
+        Assert.Equal(0, scene.GetSystem<RenderRegistry>().LodGroupCount);
+    }
+
+    [Fact]
+    public void CopiesSwitchTheirOwnRenderers()
+    {
+        var (scene, camera) = SceneWithCamera();
+        var template = new SceneObject("template");
+        var fine = new SceneObject("fine", template.Transform).AddComponent<MeshRenderer>();
+        var coarse = new SceneObject("coarse", template.Transform).AddComponent<MeshRenderer>();
+        template.AddComponent<LodGroup>().AddLevel(0.02f, fine).AddLevel(0f, coarse);
+
+        var near = SceneObject.Instantiate(template, new Vector3(0f, 0f, 3f), Quaternion.Identity);
+        var far = SceneObject.Instantiate(template, new Vector3(0f, 0f, 300f), Quaternion.Identity);
+        new LodChooser().Choose(scene.GetSystem<RenderRegistry>(), camera);
+
+        MeshRenderer Part(SceneObject copy, string name) => copy.Transform.Children.Single(c => c.Name == name).SceneObject.GetComponent<MeshRenderer>()!;
+        Assert.True(Part(near, "fine").IsDrawn);
+        Assert.False(Part(near, "coarse").IsDrawn);
+        Assert.False(Part(far, "fine").IsDrawn);
+        Assert.True(Part(far, "coarse").IsDrawn);
+        Assert.False(fine.LodHidden || coarse.LodHidden); // the template is untouched
+    }
+}
