@@ -24,7 +24,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     internal readonly FontLibrary Fonts = new();
     internal readonly SpriteTextures Textures = new();
     readonly UIRenderer _ui;
-    static readonly List<MeshRenderer> _noMeshes = new();
     readonly MeshBatches _batches = new();
     readonly LodChooser _lod = new();
     readonly List<(float Depth, SpriteRenderer Sprite)> _sprites = new();
@@ -71,21 +70,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         bool shadows = false;
         var lightViewProjection = Matrix4x4.Identity;
         // Drawn components are kept by the scene as they are enabled: no walk over every object.
-        var registry = scene.FindSystem<RenderRegistry>();
+        var registry = scene.Drawables;
         if (camera != null)
         {
             shadows = ShadowsEnabled && _shadowMap != null && sun is { Shadows: true, IsActiveAndEnabled: true };
-            if (registry != null) _lod.Choose(registry, camera);
+            _lod.Choose(registry, camera);
             Frustum casterBox = default;
             var lightCamera = shadows ? ShadowView(camera, sun!, out casterBox) : default;
-            _batches.Collect(registry?.Meshes.Items ?? _noMeshes, camera.Transform.Position, Frustum.FromCamera(camera), shadows ? casterBox : null);
+            _batches.Collect(registry.Meshes.Items, camera.Transform.Position, Frustum.FromCamera(camera), shadows ? casterBox : null);
             _instanced?.Upload(_batches.Instances);
             // The shadow pass uses its own framebuffer, so it runs before the frame's target is bound.
             if (shadows) lightViewProjection = DrawShadowMap(lightCamera);
         }
         if (Target is { } target) Raylib.BeginTextureMode(target);
         Raylib.ClearBackground((camera?.BackgroundColor ?? Color.Black).ToRaylib());
-        if (camera != null && registry != null)
+        if (camera != null)
         {
             DrawWorld(camera, sun, shadows, lightViewProjection, scene, registry);
             DrawLabels(camera, registry);

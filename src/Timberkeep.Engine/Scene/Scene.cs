@@ -31,6 +31,9 @@ public sealed class Scene
     internal RoutineRunner Routines { get; }
     internal Destroyer Destroyer { get; }
 
+    /// <summary>The live renderers, labels and detail groups, for the backend's drawing.</summary>
+    public RenderRegistry Drawables { get; } = new();
+
     /// <summary>Creates an empty object in this scene, optionally under a parent.</summary>
     public SceneObject CreateObject(string name, Transform? parent = null)
     {

@@ -50,7 +50,7 @@ public class DetailLevelTests
         var (scene, camera) = SceneWithCamera();
         var (group, fine, coarse) = Figure(scene, new Vector3(0f, 0f, distance));
 
-        new LodChooser().Choose(scene.GetSystem<RenderRegistry>(), camera);
+        new LodChooser().Choose(scene.Drawables, camera);
 
         Assert.Equal(expected, group.CurrentLevel);
         Assert.Equal(expected == 0, fine.IsDrawn);
@@ -68,7 +68,7 @@ public class DetailLevelTests
         // Added far to near, so the registry's order is not the answer.
         var figures = new[] { 25f, 20f, 15f, 10f, 5f }.Select(d => Figure(scene, new Vector3(1f, 0f, d))).ToArray();
 
-        new LodChooser().Choose(scene.GetSystem<RenderRegistry>().LodGroups.Items, camera, budget);
+        new LodChooser().Choose(scene.Drawables.LodGroups.Items, camera, budget);
 
         var nearestFirst = figures.Reverse().ToArray();
         for (int i = 0; i < nearestFirst.Length; i++)
@@ -86,7 +86,7 @@ public class DetailLevelTests
         var group = root.AddComponent<LodGroup>();
         group.AddLevel(0.5f, body, hat).AddLevel(0f, body);
 
-        new LodChooser().Choose(scene.GetSystem<RenderRegistry>(), camera);
+        new LodChooser().Choose(scene.Drawables, camera);
 
         Assert.Equal(1, group.CurrentLevel);
         Assert.True(body.IsDrawn);
@@ -98,14 +98,14 @@ public class DetailLevelTests
     {
         var (scene, camera) = SceneWithCamera();
         var (group, fine, coarse) = Figure(scene, new Vector3(0f, 0f, 300f));
-        new LodChooser().Choose(scene.GetSystem<RenderRegistry>(), camera);
+        new LodChooser().Choose(scene.Drawables, camera);
         Assert.False(fine.IsDrawn);
 
         group.Enabled = false;
 
         Assert.True(fine.IsDrawn);
         Assert.False(coarse.IsDrawn);
-        Assert.Equal(0, scene.GetSystem<RenderRegistry>().LodGroupCount);
+        Assert.Equal(0, scene.Drawables.LodGroupCount);
     }
 
     [Fact]
@@ -119,7 +119,7 @@ public class DetailLevelTests
 
         var near = SceneObject.Instantiate(template, new Vector3(0f, 0f, 3f), Quaternion.Identity);
         var far = SceneObject.Instantiate(template, new Vector3(0f, 0f, 300f), Quaternion.Identity);
-        new LodChooser().Choose(scene.GetSystem<RenderRegistry>(), camera);
+        new LodChooser().Choose(scene.Drawables, camera);
 
         MeshRenderer Part(SceneObject copy, string name) => copy.Transform.Children.Single(c => c.Name == name).SceneObject.GetComponent<MeshRenderer>()!;
         Assert.True(Part(near, "fine").IsDrawn);

@@ -9,7 +9,7 @@ public class RenderRegistryTests
     {
         var (scene, loop) = TestScene.Create();
         scene.Start();
-        var registry = scene.GetSystem<RenderRegistry>();
+        var registry = scene.Drawables;
         var objects = Enumerable.Range(0, 50).Select(i =>
         {
             var obj = scene.CreateObject($"o{i}");
