@@ -54,7 +54,8 @@ public sealed class ParticleEffect : Behaviour
     [NotCopied] float _rateCarry;
     [NotCopied] bool _playing;
     [NotCopied] bool _emitting;
-    [NotCopied] bool _registered;
+    [NotCopied] internal long SimulationStamp; // 0 while not registered with the scene's simulation
+    [NotCopied] internal bool Awake;
 
     /// <summary>The live particles, positions in world space.</summary>
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
@@ -93,6 +94,15 @@ public sealed class ParticleEffect : Behaviour
     {
         EnsureRegistered();
         for (int i = 0; i < count; i++) Spawn();
+        WakeUp();
+    }
+
+    /// <summary>Not playing and no particles left: a simulation step would change nothing.</summary>
+    internal bool IsIdle => !_playing && !_emitting && _count == 0;
+
+    void WakeUp()
+    {
+        if (SimulationStamp != 0 && !Awake) SceneObject.Scene?.FindSystem<ParticleSimulation>()?.Wake(this);
     }
 
     void Start()
@@ -103,6 +113,7 @@ public sealed class ParticleEffect : Behaviour
         _time = 0f;
         _previousTime = -1f;
         _rateCarry = 0f;
+        WakeUp();
     }
 
     void Halt(ParticleStopBehavior behavior)
@@ -127,15 +138,15 @@ public sealed class ParticleEffect : Behaviour
     protected internal override void OnDisabled()
     {
         Halt(ParticleStopBehavior.StopEmittingAndClear);
-        SceneObject.Scene?.FindSystem<ParticleSimulation>()?.Unregister(this);
-        _registered = false;
+        if (SimulationStamp != 0) SceneObject.Scene?.FindSystem<ParticleSimulation>()?.Unregister(this);
+        SimulationStamp = 0;
+        Awake = false;
     }
 
     void EnsureRegistered()
     {
-        if (_registered || SceneObject?.Scene == null || !IsActiveAndEnabled) return;
+        if (SimulationStamp != 0 || SceneObject?.Scene == null || !IsActiveAndEnabled) return;
         SceneObject.Scene.GetSystem<ParticleSimulation>().Register(this);
-        _registered = true;
     }
 
     internal void Simulate(float scaledDelta, float unscaledDelta)

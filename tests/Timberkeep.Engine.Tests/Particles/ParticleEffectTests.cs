@@ -146,4 +146,36 @@ public class ParticleEffectTests
         loop.Step(Dt);
         Assert.Equal(8, e.ParticleCount);
     }
+
+    [Fact]
+    public void SleepingEffectsWakeOnPlayOrEmitAndRunInTheOrderTheyWereEnabled()
+    {
+        Vector3[] Run(bool wakeInReverse)
+        {
+            var (scene, loop) = Fresh();
+            var first = Burst(scene, 5, 0.2f, 0.2f);
+            var second = Burst(scene, 5, 0.2f, 0.2f);
+            loop.Start();
+            loop.Run(30, Dt); // both sleep: nothing played yet
+            if (wakeInReverse) { second.Play(); first.Play(); }
+            else { first.Play(); second.Play(); }
+            loop.Step(Dt);
+            Assert.Equal(5, first.ParticleCount);
+            Assert.Equal(5, second.ParticleCount);
+            var positions = first.Particles.ToArray().Concat(second.Particles.ToArray()).Select(p => p.Position).ToArray();
+
+            loop.Run(5, Dt); // particles gone and cycle over: back to sleep, and awake again for an emit
+            Assert.Equal(0, first.ParticleCount + second.ParticleCount);
+            loop.Run(30, Dt);
+            Assert.False(second.IsPlaying);
+            second.Emit(3);
+            loop.Step(Dt);
+            Assert.Equal(3, second.ParticleCount);
+            Assert.Equal(2, scene.FindSystem<ParticleSimulation>()!.Effects.Count);
+            return positions;
+        }
+
+        // The bursts draw from the shared generator in enable order, whatever order they were woken in.
+        Assert.Equal(Run(wakeInReverse: false), Run(wakeInReverse: true));
+    }
 }
