@@ -1,8 +1,8 @@
 namespace Timberkeep.Engine;
 
 /// <summary>
-/// An ordered list of components for one step. Removal leaves a hole that is compacted after the
-/// current pass, so components may come and go while the list runs.
+/// An ordered list of components for one step. Removal leaves a hole, so components may come and go
+/// while the list runs; holes are closed between passes once there are enough of them.
 /// </summary>
 internal sealed class DispatchList
 {
@@ -31,14 +31,19 @@ internal sealed class DispatchList
         _items[slot] = null;
         SetSlot(c, -1);
         _holes++;
-        // Holes are closed before the next pass (compacting on every removal made a burst of removals,
-        // a crowd switched off, cost the list's length each), or here once they are half the list.
-        if (_running == 0 && _holes > 16 && _holes * 2 > _items.Count) Compact();
+        // Closing the holes rewrites the slot of every component behind them, so it waits until they
+        // are a quarter of the list; a pass skips a hole for the price of a null check.
+        CompactIfWorthIt();
+    }
+
+    void CompactIfWorthIt()
+    {
+        if (_running == 0 && _holes > 16 && _holes * 4 > _items.Count) Compact();
     }
 
     public void Run()
     {
-        if (_running == 0 && _holes > 0) Compact();
+        CompactIfWorthIt();
         _running++;
         try
         {
