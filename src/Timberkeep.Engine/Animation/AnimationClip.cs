@@ -93,29 +93,39 @@ public sealed class PoseTrack
     /// <summary>Writes the keyed value at <paramref name="time"/> into the part's local pose (a pose it already has is left alone).</summary>
     internal void Apply(Transform part, float time)
     {
-        if (Channel == PoseChannel.Rotation)
+        var v = Evaluate(time);
+        switch (Channel)
         {
-            Segment(time, out int a, out int b, out float f);
-            var qa = new Quaternion(_values[a].X, _values[a].Y, _values[a].Z, _values[a].W);
-            if (a == b)
-            {
-                part.SetLocalRotationIfChanged(qa);
-                return;
-            }
-            var qb = new Quaternion(_values[b].X, _values[b].Y, _values[b].Z, _values[b].W);
-            part.SetLocalRotationIfChanged(Quaternion.Normalize(Quaternion.Slerp(qa, qb, f)));
-            return;
+            case PoseChannel.Position: part.SetLocalPositionIfChanged(new Vector3(v.X, v.Y, v.Z)); break;
+            case PoseChannel.Scale: part.SetLocalScaleIfChanged(new Vector3(v.X, v.Y, v.Z)); break;
+            case PoseChannel.Rotation: part.SetLocalRotationIfChanged(new Quaternion(v.X, v.Y, v.Z, v.W)); break;
         }
-        var v = Sample(time);
-        var value = new Vector3(v.X, v.Y, v.Z);
-        if (Channel == PoseChannel.Position) part.SetLocalPositionIfChanged(value);
-        else part.SetLocalScaleIfChanged(value);
     }
 
-    Vector4 Sample(float time)
+    // The last value evaluated: animators that play a clip in step (a crowd placed together) share it.
+    bool _hasLast;
+    float _lastTime;
+    Vector4 _lastValue;
+
+    /// <summary>The track's value at <paramref name="time"/> (a rotation as a quaternion's x, y, z, w).</summary>
+    internal Vector4 Evaluate(float time)
     {
+        if (_hasLast && BitConverter.SingleToInt32Bits(time) == BitConverter.SingleToInt32Bits(_lastTime)) return _lastValue;
         Segment(time, out int a, out int b, out float f);
-        return a == b ? _values[a] : Vector4.Lerp(_values[a], _values[b], f);
+        Vector4 value;
+        if (a == b) value = _values[a];
+        else if (Channel != PoseChannel.Rotation) value = Vector4.Lerp(_values[a], _values[b], f);
+        else
+        {
+            var qa = new Quaternion(_values[a].X, _values[a].Y, _values[a].Z, _values[a].W);
+            var qb = new Quaternion(_values[b].X, _values[b].Y, _values[b].Z, _values[b].W);
+            var q = Quaternion.Normalize(Quaternion.Slerp(qa, qb, f));
+            value = new Vector4(q.X, q.Y, q.Z, q.W);
+        }
+        _hasLast = true;
+        _lastTime = time;
+        _lastValue = value;
+        return value;
     }
 
     /// <summary>The keys around <paramref name="time"/> and the eased fraction between them (a == b at and past the ends).</summary>
