@@ -28,6 +28,11 @@ public sealed class Transform
     /// <summary>The children as the list itself: walks over it allocate no enumerator.</summary>
     internal List<Transform> ChildList => _children;
     public int ChildCount => _children.Count;
+
+    int _childrenVersion;
+
+    /// <summary>Changes whenever a child is added, removed or moved among its siblings: a watcher of the list skips unchanged frames.</summary>
+    public int ChildrenVersion => _childrenVersion;
     public Transform GetChild(int index) => _children[index];
 
     int _version;
@@ -220,6 +225,7 @@ public sealed class Transform
         if (_parent == null) return;
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        _parent._childrenVersion++;
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -253,11 +259,19 @@ public sealed class Transform
             scale = LossyScale;
         }
 
-        if (_parent != null) _parent._children.Remove(this);
+        if (_parent != null)
+        {
+            _parent._children.Remove(this);
+            _parent._childrenVersion++;
+        }
         else SceneObject.Scene?.RemoveRoot(SceneObject);
 
         _parent = parent;
-        if (parent != null) parent._children.Add(this);
+        if (parent != null)
+        {
+            parent._children.Add(this);
+            parent._childrenVersion++;
+        }
 
         if (worldPositionStays)
         {
@@ -289,6 +303,7 @@ public sealed class Transform
     internal void RemoveChildRaw(Transform child)
     {
         _children.Remove(child);
+        _childrenVersion++;
         child._parent = null;
     }
 
@@ -296,6 +311,7 @@ public sealed class Transform
     {
         child._parent = this;
         _children.Add(child);
+        _childrenVersion++;
         child.MarkDirty();
     }
 

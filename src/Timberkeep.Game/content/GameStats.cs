@@ -10,6 +10,7 @@ public sealed class GameStats : Behaviour, IReportContributor
     GameManager? _game;
     LevelCompleteDetector? _detector;
     int _lastKills;
+    int _seenChildrenVersion = -1;
     float _levelStartTime;
 
     public int LevelsStarted { get; private set; }
@@ -53,6 +54,10 @@ public sealed class GameStats : Behaviour, IReportContributor
             _lastKills = kills;
         }
         if (_spawnItemsParent == null) return;
+        // A crowd of thousands stands under the parent; look again only when its list of children changed.
+        int version = _spawnItemsParent.Transform.ChildrenVersion;
+        if (version == _seenChildrenVersion) return;
+        _seenChildrenVersion = version;
         var children = _spawnItemsParent.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {

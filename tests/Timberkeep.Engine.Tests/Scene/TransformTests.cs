@@ -63,4 +63,35 @@ public class TransformTests
         // Roll first turns up into -X; the yaw then turns -X into +Z.
         Near(Vector3.UnitZ, Vector3.Transform(Vector3.UnitY, r));
     }
+
+    [Fact]
+    public void ChildrenVersionChangesWithTheListOfChildrenOnly()
+    {
+        var (scene, loop) = TestScene.Create();
+        var parent = scene.CreateObject("parent").Transform;
+        var other = scene.CreateObject("other").Transform;
+        var a = scene.CreateObject("a", parent).Transform;
+        loop.Start();
+        var changes = new List<(string, Action)>
+        {
+            ("add", () => scene.CreateObject("b", parent)),
+            ("copy under it", () => SceneObject.Instantiate(a.SceneObject, parent)),
+            ("reorder", () => parent.GetChild(2).SetAsFirstSibling()),
+            ("move away", () => a.SetParent(other)),
+            ("move back", () => a.SetParent(parent)),
+            ("destroyed", () => { SceneObject.Destroy(a.SceneObject); loop.Step(0.01f); }),
+        };
+        foreach (var (name, change) in changes)
+        {
+            int before = parent.ChildrenVersion;
+            change();
+            Assert.True(parent.ChildrenVersion != before, name);
+        }
+        int steady = parent.ChildrenVersion;
+        parent.GetChild(0).LocalPosition = Vector3.One;
+        parent.LocalRotation = Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f);
+        parent.GetChild(0).SceneObject.SetActive(false);
+        loop.Step(0.01f);
+        Assert.Equal(steady, parent.ChildrenVersion);
+    }
 }
