@@ -3,11 +3,13 @@ using System.Numerics;
 namespace Timberkeep.Engine;
 
 /// <summary>
-/// Finds the trigger pairs of a step without the physics engine's pair set. Every collider goes into a
-/// grid per layer, and each trigger looks only in the cells of the layers it meets: a range that meets
-/// only enemies never looks at friends. A pair where neither side moved since the last step keeps its
-/// state without a test (the contact list carries it), so a trigger that did not move looks only among
-/// the colliders that did, which have a grid of their own. In a standing crowd that is almost nothing.
+/// Finds the trigger pairs of a step without the physics engine's pair set. A pair where neither side
+/// moved since the last step keeps its state without a test (the contact list carries it), so only pairs
+/// with a side that moved are looked for, in two grids per layer: one of the colliders that moved and
+/// one of the solid colliders. A trigger that stood still looks among the movers; a trigger that moved
+/// looks among the movers and the solids (the triggers that stood still find it themselves). Each looks
+/// only in the layers it meets: a range that meets only enemies never looks at friends. In a standing
+/// crowd that is almost nothing.
 /// </summary>
 internal sealed class TriggerSpace
 {
@@ -27,9 +29,11 @@ internal sealed class TriggerSpace
     int _count;
     int[] _seen = new int[256];
     int _stamp;
-    readonly TriggerGrid _all = new();
     readonly TriggerGrid _moved = new();
-    ulong _present, _presentMoved;
+    readonly TriggerGrid _solids = new();
+    ulong _presentMoved, _presentSolids;
+    // Per layer, the ground-plane extent of what moved: most of a crowd is far from any mover.
+    readonly float[] _movedMinX = new float[33], _movedMaxX = new float[33], _movedMinZ = new float[33], _movedMaxZ = new float[33];
     long _step;
 
     /// <summary>Records the touching trigger pairs among <paramref name="colliders"/> that may have changed (poses already refreshed).</summary>
@@ -41,7 +45,11 @@ internal sealed class TriggerSpace
         for (int i = 0; i < _count; i++)
         {
             var self = colliders[entries[i].Index];
-            if (self.IsTrigger) Query(i, self, colliders, contacts);
+            if (!self.IsTrigger) continue;
+            int stamp = ++_stamp;
+            _seen[i] = stamp;
+            Search(_moved, _presentMoved, i, self, colliders, contacts, stamp, movedOnly: true);
+            if (entries[i].Moved) Search(_solids, _presentSolids, i, self, colliders, contacts, stamp, movedOnly: false);
         }
     }
 
@@ -53,9 +61,9 @@ internal sealed class TriggerSpace
     void Build(List<Collider> colliders)
     {
         _count = 0;
-        _present = _presentMoved = 0;
-        _all.Clear();
+        _presentMoved = _presentSolids = 0;
         _moved.Clear();
+        _solids.Clear();
         if (_entries.Length < colliders.Count)
         {
             _entries = new Entry[Math.Max(colliders.Count, _entries.Length * 2)];
@@ -78,59 +86,80 @@ internal sealed class TriggerSpace
             e.CellZ0 = TriggerGrid.Cell(min.Z);
             e.CellX1 = TriggerGrid.Cell(max.X);
             e.CellZ1 = TriggerGrid.Cell(max.Z);
-            var item = new TriggerGrid.Item
+            bool trigger = c.IsTrigger;
+            if (e.Moved || !trigger)
             {
-                MinX = min.X,
-                MaxX = max.X,
-                MinY = min.Y,
-                MaxY = max.Y,
-                MinZ = min.Z,
-                MaxZ = max.Z,
-                Entry = _count,
-                Layer = e.Layer,
-                TriggerId = c.IsTrigger ? c.Id : 0,
-            };
-            _all.Add(item, e.CellX0, e.CellZ0, e.CellX1, e.CellZ1);
-            _present |= 1UL << e.Layer;
-            if (e.Moved)
-            {
-                _moved.Add(item, e.CellX0, e.CellZ0, e.CellX1, e.CellZ1);
-                _presentMoved |= 1UL << e.Layer;
+                var item = new TriggerGrid.Item
+                {
+                    MinX = min.X,
+                    MaxX = max.X,
+                    MinY = min.Y,
+                    MaxY = max.Y,
+                    MinZ = min.Z,
+                    MaxZ = max.Z,
+                    Entry = _count,
+                    Layer = e.Layer,
+                    TriggerId = trigger ? c.Id : 0,
+                };
+                if (e.Moved)
+                {
+                    _moved.Add(item, e.CellX0, e.CellZ0, e.CellX1, e.CellZ1);
+                    ulong bit = 1UL << e.Layer;
+                    if ((_presentMoved & bit) == 0)
+                    {
+                        _presentMoved |= bit;
+                        _movedMinX[e.Layer] = min.X;
+                        _movedMaxX[e.Layer] = max.X;
+                        _movedMinZ[e.Layer] = min.Z;
+                        _movedMaxZ[e.Layer] = max.Z;
+                    }
+                    else
+                    {
+                        _movedMinX[e.Layer] = MathF.Min(_movedMinX[e.Layer], min.X);
+                        _movedMaxX[e.Layer] = MathF.Max(_movedMaxX[e.Layer], max.X);
+                        _movedMinZ[e.Layer] = MathF.Min(_movedMinZ[e.Layer], min.Z);
+                        _movedMaxZ[e.Layer] = MathF.Max(_movedMaxZ[e.Layer], max.Z);
+                    }
+                }
+                else
+                {
+                    _solids.Add(item, e.CellX0, e.CellZ0, e.CellX1, e.CellZ1);
+                    _presentSolids |= 1UL << e.Layer;
+                }
             }
             _seen[_count] = 0;
             _count++;
         }
         _stamp = 0;
-        _all.Build();
         _moved.Build();
+        _solids.Build();
     }
 
-    void Query(int selfEntry, Collider self, List<Collider> colliders, TriggerContacts contacts)
+    void Search(TriggerGrid grid, ulong present, int selfEntry, Collider self, List<Collider> colliders, TriggerContacts contacts, int stamp, bool movedOnly)
     {
         var entries = _entries;
-        var e = entries[selfEntry];
-        // A trigger that stayed put needs only the colliders that moved.
-        var grid = e.Moved ? _all : _moved;
+        ref var e = ref entries[selfEntry];
         ulong meets = Meets(e.Layer);
-        ulong layers = meets & (e.Moved ? _present : _presentMoved);
+        ulong layers = meets & present;
         if (layers == 0) return;
-        int stamp = ++_stamp;
         var seen = _seen;
-        seen[selfEntry] = stamp;
-        int selfId = self.Id;
+        // Two moving triggers find each other; the one registered first reports the pair. A trigger
+        // that stood still is found by nobody else, so it reports every mover it meets.
+        int before = movedOnly && e.Moved ? self.Id : 0;
         Vector3 min = e.Min, max = e.Max;
         while (layers != 0)
         {
             int layer = BitOperations.TrailingZeroCount(layers);
             layers &= layers - 1;
+            if (movedOnly && (_movedMinX[layer] > max.X || _movedMaxX[layer] < min.X ||
+                              _movedMinZ[layer] > max.Z || _movedMaxZ[layer] < min.Z)) continue;
             for (int z = e.CellZ0; z <= e.CellZ1; z++)
             {
                 for (int x = e.CellX0; x <= e.CellX1; x++)
                 {
                     foreach (ref readonly var item in grid.InCell(layer, x, z))
                     {
-                        // Two triggers find each other; the one registered first reports the pair.
-                        if (item.Layer != layer || item.TriggerId > 0 && item.TriggerId < selfId) continue;
+                        if (item.Layer != layer || item.TriggerId > 0 && item.TriggerId < before) continue;
                         if (item.MinX > max.X || item.MaxX < min.X || item.MinZ > max.Z || item.MaxZ < min.Z ||
                             item.MinY > max.Y || item.MaxY < min.Y) continue;
                         int other = item.Entry;
@@ -145,7 +174,7 @@ internal sealed class TriggerSpace
         {
             int other = item.Entry;
             if (seen[other] == stamp || (meets & (1UL << item.Layer)) == 0) continue;
-            if (item.TriggerId > 0 && item.TriggerId < selfId) continue;
+            if (item.TriggerId > 0 && item.TriggerId < before) continue;
             if (item.MinX > max.X || item.MaxX < min.X || item.MinZ > max.Z || item.MaxZ < min.Z ||
                 item.MinY > max.Y || item.MaxY < min.Y) continue;
             seen[other] = stamp;

@@ -47,30 +47,48 @@ public class TriggerSpaceTests
             }
             loop.Start();
             loop.Steps(1);
+            AssertSameAsAllPairs(colliders, world);
 
-            var expected = new HashSet<(int, int)>();
-            for (int i = 0; i < colliders.Count; i++)
+            // Then a few things move each step and the rest stand: pairs of two standing colliders are
+            // carried without a test, so the carried state must still be the true one.
+            for (int round = 0; round < 6; round++)
             {
-                for (int j = i + 1; j < colliders.Count; j++)
+                foreach (var c in colliders)
                 {
-                    Collider a = colliders[i], b = colliders[j];
-                    if (!a.IsTrigger && !b.IsTrigger) continue;
-                    if (a.Owner == null && b.Owner == null) continue;
-                    if (a.Owner != null && a.Owner == b.Owner) continue;
-                    if (!Physics.CanCollide(a, b)) continue;
-                    if (TriggerOverlap.Test(a, b)) expected.Add((Math.Min(a.Id, b.Id), Math.Max(a.Id, b.Id)));
+                    if (random.NextSingle() > 0.15f) continue;
+                    var t = c.Transform.Parent != null && random.Next(2) == 0 ? c.Transform.Parent : c.Transform;
+                    t.Position += new Vector3(random.NextSingle() * 6f - 3f, 0f, random.NextSingle() * 6f - 3f);
                 }
+                loop.Steps(1);
+                AssertSameAsAllPairs(colliders, world);
             }
-            var found = world.TriggerPairs.Select(p => (p.IdA, p.IdB)).ToHashSet();
-
-            Assert.True(expected.Count > 40, $"only {expected.Count} pairs: the scene proves little");
-            Assert.Equal(expected.OrderBy(p => p), found.OrderBy(p => p));
-            Assert.Equal(found.Count, world.TriggerPairs.Count); // each pair once
         }
         finally
         {
             Physics.ResetLayerCollisions();
         }
+    }
+
+    static void AssertSameAsAllPairs(List<Collider> colliders, PhysicsWorld world)
+    {
+        var expected = new HashSet<(int, int)>();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            for (int j = i + 1; j < colliders.Count; j++)
+            {
+                Collider a = colliders[i], b = colliders[j];
+                if (!a.IsTrigger && !b.IsTrigger) continue;
+                if (a.Owner == null && b.Owner == null) continue;
+                if (a.Owner != null && a.Owner == b.Owner) continue;
+                if (!Physics.CanCollide(a, b)) continue;
+                if (TriggerOverlap.Test(a, b)) expected.Add((Math.Min(a.Id, b.Id), Math.Max(a.Id, b.Id)));
+            }
+        }
+        var found = world.TriggerPairs.Select(p => (p.IdA, p.IdB)).ToHashSet();
+
+        Assert.True(expected.Count > 40, $"only {expected.Count} pairs: the scene proves little");
+        Assert.Equal(expected.OrderBy(p => p), found.OrderBy(p => p));
+        Assert.Equal(found.Count, world.TriggerPairs.Count); // each pair once
     }
 
     // Resting pairs are not tested again, so whatever moves a resting thing must get it tested.
