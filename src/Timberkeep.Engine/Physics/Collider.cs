@@ -45,6 +45,9 @@ public abstract class Collider : Behaviour
     [NotCopied] internal float ShapeRadius;
     [NotCopied] internal Vector3 HalfSize;
     [NotCopied] internal Vector3 SegmentA, SegmentB;
+    // The owner's pose the shape was last placed from, and whether its place on the owner changed since.
+    [NotCopied] internal int RefreshedPoseVersion = -1;
+    [NotCopied] internal bool OffsetChanged;
     // The step in which the shape last came into the world or moved.
     [NotCopied] internal long MovedAtStep = -1;
 

@@ -88,8 +88,17 @@ public sealed class PhysicsWorld : SceneSystem, IDisposable
         for (int i = 0; i < bodies.Count; i++) bodies[i].PreStep(dt);
         var colliders = _colliders;
         for (int i = 0; i < colliders.Count; i++) SyncCollider(colliders[i]);
+        for (int i = 0; i < bodies.Count; i++) bodies[i].NotePose();
         for (int i = 0; i < colliders.Count; i++)
-            if (colliders[i].Owner != null) ShapePose.Refresh(colliders[i]);
+        {
+            // Most bodies of a standing crowd do not move; their colliders are where they were.
+            var c = colliders[i];
+            var owner = c.Owner;
+            if (owner == null || (c.RefreshedPoseVersion == owner.PoseVersion && !c.OffsetChanged)) continue;
+            ShapePose.Refresh(c);
+            c.RefreshedPoseVersion = owner.PoseVersion;
+            c.OffsetChanged = false;
+        }
         // Trigger pairs are taken where things stand as the step begins, as Jitter's own pairs are.
         long step = StepCount;
         _contacts.BeginStep(step);
@@ -201,6 +210,7 @@ public sealed class PhysicsWorld : SceneSystem, IDisposable
         c.Owner = owner;
         c.Inner = inner;
         c.MovedAtStep = StepCount;
+        c.RefreshedPoseVersion = -1;
         c.ShapeScale = scale;
         c.SyncedVersion = t.Version;
         if (c.IsTrigger)
@@ -238,6 +248,7 @@ public sealed class PhysicsWorld : SceneSystem, IDisposable
             c.Shape = new ColliderShape(c, inner, c.ShapeOffset, JMatrix.CreateFromQuaternion(c.ShapeRotation));
             owner.Body!.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             owner.Colliders.Add(c);
+            owner.SolidColliderCount++;
             UpdateMass(owner);
         }
         ShapePose.Refresh(c);
@@ -265,6 +276,7 @@ public sealed class PhysicsWorld : SceneSystem, IDisposable
             var owner = c.Owner;
             owner.Body!.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
             owner.Colliders.Remove(c);
+            owner.SolidColliderCount--;
             UpdateMass(owner);
         }
         c.Shape = null;
@@ -358,6 +370,7 @@ public sealed class PhysicsWorld : SceneSystem, IDisposable
         }
         if (t == owner.Transform) return;
         RelativePose(c, owner, out c.ShapeOffset, out c.ShapeRotation);
+        c.OffsetChanged = true;
     }
 
     /// <summary>Wakes sleeping bodies near a collider, so a change there is seen by the next step.</summary>

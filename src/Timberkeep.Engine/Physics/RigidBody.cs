@@ -26,6 +26,11 @@ public sealed class RigidBody : Component
     [NotCopied] internal int ListIndex = -1;
     [NotCopied] internal int WrittenVersion;
     [NotCopied] internal readonly List<Collider> Colliders = new();
+    [NotCopied] internal int SolidColliderCount;
+    // Counts changes of the simulated pose, so colliders know when to place themselves again.
+    [NotCopied] internal int PoseVersion;
+    [NotCopied] Vector3 _notedPosition;
+    [NotCopied] Quaternion _notedRotation;
     [NotCopied] Vector3 _pendingImpulse, _pendingVelocity, _pendingAngularImpulse, _pendingAngularVelocity;
     [NotCopied] Vector3? _movePosition;
     [NotCopied] Quaternion? _moveRotation;
@@ -256,11 +261,18 @@ public sealed class RigidBody : Component
 
     [NotCopied] bool _followingByVelocity;
 
-    bool HasSolidCollider()
+    bool HasSolidCollider() => SolidColliderCount > 0;
+
+    /// <summary>Before trigger contacts are looked for: notes whether the body's pose changed.</summary>
+    internal void NotePose()
     {
-        for (int i = 0; i < Colliders.Count; i++)
-            if (!Colliders[i].IsTrigger) return true;
-        return false;
+        ref var data = ref Body!.Data;
+        Vector3 position = data.Position;
+        Quaternion rotation = data.Orientation;
+        if (position == _notedPosition && rotation == _notedRotation) return;
+        _notedPosition = position;
+        _notedRotation = rotation;
+        PoseVersion++;
     }
 
     /// <summary>
