@@ -113,15 +113,15 @@ public sealed class TemplatePool : SceneSystem
         var member = TakeFree(template);
         if (member == null)
         {
-            var fresh = position.HasValue
-                ? SceneObject.Instantiate(template, position.Value, rotation, parent)
-                : SceneObject.Instantiate(template, parent, worldPositionStays);
+            // A plain copy, its parts listed before its components run and can move them.
+            var fresh = TemplateCopier.Copy(template);
             var parts = new List<SceneObject>();
             CollectParts(template, fresh, parts);
             member = new Member(template, fresh, parts.ToArray()) { Issued = true, Life = 1 };
             foreach (var part in member.Parts) _members[part] = member;
             _issued.Add(member);
             Created++;
+            Place(fresh, parent, worldPositionStays, position, rotation);
             return fresh;
         }
         Renew(member);
@@ -150,7 +150,7 @@ public sealed class TemplatePool : SceneSystem
         return null;
     }
 
-    // Mirrors the placement of a new copy: pose and parent first, then the scene and its lifecycle.
+    // The placement of a new copy, as Instantiate does it: pose and parent first, then the scene and its lifecycle.
     static void Place(SceneObject copy, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion rotation)
     {
         var scene = parent != null ? parent.SceneObject.Scene : Scene.Current;
@@ -162,8 +162,7 @@ public sealed class TemplatePool : SceneSystem
         scene.Lifecycle.RefreshTree(copy);
     }
 
-    // The copier's own walk: the template's live objects, each matched with its copy, which copied
-    // children in the same order (children its components made on creation come after them).
+    // The copier's own walk: the template's live objects, each matched with its copy.
     static void CollectParts(SceneObject template, SceneObject copy, List<SceneObject> parts)
     {
         parts.Add(copy);
@@ -258,8 +257,9 @@ public sealed class TemplatePool : SceneSystem
         // Back into the template's tree: off whatever parent each part ended under, children in order.
         foreach (var part in parts)
         {
-            part.Transform.Parent?.RemoveChildRaw(part.Transform);
-            part.Transform.ChildList.Clear();
+            var t = part.Transform;
+            t.Parent?.RemoveChildRaw(t);
+            for (int i = t.ChildList.Count - 1; i >= 0; i--) t.RemoveChildRaw(t.ChildList[i]);
         }
         int index = 0;
         Reset(member.Template, parts, ref index, null);
