@@ -86,19 +86,22 @@ public sealed class PoseTrack
         _values = values;
     }
 
+    /// <summary>One key: the track writes the same value at every time.</summary>
+    internal bool IsConstant => _times.Length == 1;
+
     public string Part { get; }
     public PoseChannel Channel { get; }
     public KeyInterpolation Interpolation { get; }
 
     /// <summary>Writes the keyed value at <paramref name="time"/> into the part's local pose (a pose it already has is left alone).</summary>
-    internal void Apply(Transform part, float time)
+    internal void Apply(Transform part, float time, Animator writer)
     {
         var v = Evaluate(time);
         switch (Channel)
         {
-            case PoseChannel.Position: part.SetLocalPositionIfChanged(new Vector3(v.X, v.Y, v.Z)); break;
-            case PoseChannel.Scale: part.SetLocalScaleIfChanged(new Vector3(v.X, v.Y, v.Z)); break;
-            case PoseChannel.Rotation: part.SetLocalRotationIfChanged(new Quaternion(v.X, v.Y, v.Z, v.W)); break;
+            case PoseChannel.Position: part.SetLocalPositionIfChanged(new Vector3(v.X, v.Y, v.Z), writer); break;
+            case PoseChannel.Scale: part.SetLocalScaleIfChanged(new Vector3(v.X, v.Y, v.Z), writer); break;
+            case PoseChannel.Rotation: part.SetLocalRotationIfChanged(new Quaternion(v.X, v.Y, v.Z, v.W), writer); break;
         }
     }
 

@@ -22,6 +22,10 @@ public sealed class Animator : Behaviour
     // The clip posed last and its parts, so a steady state skips the lookup.
     [NotCopied] AnimationClip? _boundClip;
     [NotCopied] Transform?[]? _boundParts;
+    [NotCopied] AnimationClip? _posedClip;
+    [NotCopied] bool _partsChanged;
+    // A part posed by two animators: who writes last each frame matters, so neither skips a key.
+    [NotCopied] bool _partsShared;
     readonly Dictionary<string, Action<AnimationEvent>?> _receivers = new();
     AnimatorState? _state;
     float _time;
@@ -241,9 +245,17 @@ public sealed class Animator : Behaviour
         if (clip == null) return;
         var parts = Bind(clip);
         var tracks = clip.TrackList;
+        // A one-key track was written when its clip began and holds while nothing else changes the
+        // part; in a crowd that saves reading a scattered transform per held limb every frame.
+        bool all = clip != _posedClip || _partsChanged || _partsShared;
+        _posedClip = clip;
+        _partsChanged = false;
         for (int i = 0; i < tracks.Count; i++)
-            if (parts[i] is { } part) tracks[i].Apply(part, _time);
+            if (parts[i] is { } part && (all || !tracks[i].IsConstant)) tracks[i].Apply(part, _time, this);
     }
+
+    /// <summary>Code other than this animator changed the local pose of one of its parts.</summary>
+    internal void PartChangedByOthers() => _partsChanged = true;
 
     Transform?[] Bind(AnimationClip clip)
     {
@@ -257,7 +269,17 @@ public sealed class Animator : Behaviour
     Transform?[] BindNew(AnimationClip clip)
     {
         var parts = new Transform?[clip.Tracks.Count];
-        for (int i = 0; i < parts.Length; i++) parts[i] = FindPart(clip.Tracks[i].Part);
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var part = parts[i] = FindPart(clip.Tracks[i].Part);
+            if (part == null || part.PosedBy == this) continue;
+            if (part.PosedBy == null) part.PosedBy = this;
+            else
+            {
+                part.PosedBy._partsShared = true;
+                _partsShared = true;
+            }
+        }
         _bindings[clip] = parts;
         return parts;
     }

@@ -56,39 +56,54 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { _localPosition = value; MarkDirty(); PoseChangedBy(null); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); PoseChangedBy(null); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { _localScale = value; MarkDirty(); PoseChangedBy(null); }
+    }
+
+    /// <summary>The animator that poses this transform from its clips; told when anything else changes the local pose.</summary>
+    internal Animator? PosedBy;
+
+    void PoseChangedBy(Animator? writer)
+    {
+        if (PosedBy != null && PosedBy != writer) PosedBy.PartChangedByOthers();
     }
 
     // For writers that set the same pose frame after frame (animation): a pose that is already there,
     // bit for bit, leaves the world cache and its children clean.
-    internal void SetLocalPositionIfChanged(Vector3 value)
+    internal void SetLocalPositionIfChanged(Vector3 value, Animator writer)
     {
-        if (!SameBits(value, _localPosition)) LocalPosition = value;
+        if (SameBits(value, _localPosition)) return;
+        _localPosition = value;
+        MarkDirty();
+        PoseChangedBy(writer);
     }
 
-    internal void SetLocalRotationIfChanged(Quaternion value)
+    internal void SetLocalRotationIfChanged(Quaternion value, Animator writer)
     {
         value = Quaternion.Normalize(value);
         if (SameBits(value, _localRotation)) return;
         _localRotation = value;
         MarkDirty();
+        PoseChangedBy(writer);
     }
 
-    internal void SetLocalScaleIfChanged(Vector3 value)
+    internal void SetLocalScaleIfChanged(Vector3 value, Animator writer)
     {
-        if (!SameBits(value, _localScale)) LocalScale = value;
+        if (SameBits(value, _localScale)) return;
+        _localScale = value;
+        MarkDirty();
+        PoseChangedBy(writer);
     }
 
     static bool SameBits(Vector3 a, Vector3 b) =>
@@ -172,6 +187,7 @@ public sealed class Transform
         _localPosition = position;
         _localRotation = Quaternion.Normalize(rotation);
         MarkDirty();
+        PoseChangedBy(null);
     }
 
     public void Translate(Vector3 delta, bool worldSpace = false) =>
@@ -282,6 +298,7 @@ public sealed class Transform
                 parentScale.Z != 0 ? scale.Z / parentScale.Z : scale.Z);
             _localRotation = parent == null ? rotation : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
             _localPosition = parent == null ? position : parent.InverseTransformPoint(position);
+            PoseChangedBy(null);
         }
         MarkDirty();
     }
@@ -298,6 +315,7 @@ public sealed class Transform
         _localRotation = other._localRotation;
         _localScale = other._localScale;
         MarkDirty();
+        PoseChangedBy(null);
     }
 
     internal void RemoveChildRaw(Transform child)

@@ -120,4 +120,69 @@ public class AnimatorTests
         Assert.Equal("Dancing", animator.CurrentStateName);
         Assert.True(animator.NormalizedTime > 2.9f);
     }
+
+    static readonly AnimationClip _hold = new AnimationClip("Hold", 1f, loop: true)
+        .KeyRotation("Arm", (0f, new Vector3(0, 0, 40)))
+        .KeyPosition("Arm", (0f, Vector3.Zero), (1f, new Vector3(0, 1, 0)));
+
+    static void AssertRoll(Transform part, float degrees) =>
+        Assert.True(MathF.Abs(Quaternion.Dot(part.LocalRotation, EulerAngles.ToQuaternion(new Vector3(0, 0, degrees)))) > 0.99999f,
+            $"{part.LocalRotation} is not a roll of {degrees}");
+
+    static (FrameLoop loop, Transform arm, Animator first) Holding(bool second)
+    {
+        var (scene, loop) = TestScene.Create();
+        var body = scene.CreateObject("body");
+        var arm = scene.CreateObject("Arm", body.Transform).Transform;
+        var c = new AnimatorController();
+        c.AddState("Hold", _hold);
+        var first = body.AddComponent<Animator>();
+        first.Controller = c;
+        if (second)
+        {
+            var other = new AnimatorController();
+            other.AddState("Down", new AnimationClip("Down", 1f, loop: true).KeyRotation("Arm", (0f, new Vector3(0, 0, -40))));
+            body.AddComponent<Animator>().Controller = other;
+        }
+        loop.Start();
+        return (loop, arm, first);
+    }
+
+    [Theory]
+    [InlineData("local rotation")]
+    [InlineData("world rotation")]
+    [InlineData("parent change")]
+    public void AHeldKeyIsWrittenAgainAfterOtherCodeMovesThePart(string how)
+    {
+        var (loop, arm, _) = Holding(second: false);
+        loop.Run(3, Dt);
+        AssertRoll(arm, 40f);
+        switch (how)
+        {
+            case "local rotation": arm.LocalRotation = Quaternion.Identity; break;
+            case "world rotation": arm.Rotation = Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f); break;
+            default:
+                var turned = arm.SceneObject.Scene!.CreateObject("turned").Transform;
+                turned.LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, 0f, 0.5f);
+                arm.SetParent(turned); // keeps the world pose, so the local one changes (the part stays bound)
+                break;
+        }
+        loop.Step(Dt);
+        AssertRoll(arm, 40f);
+        Assert.Equal(4 * Dt, arm.LocalPosition.Y, 4); // the moving key goes on meanwhile
+    }
+
+    [Fact]
+    public void TwoAnimatorsOnOnePartStillLeaveTheLaterOnesPoseEveryFrame()
+    {
+        var (loop, arm, first) = Holding(second: true);
+        for (int frame = 0; frame < 5; frame++)
+        {
+            loop.Step(Dt);
+            AssertRoll(arm, -40f);
+        }
+        first.Enabled = false; // now only the first one's key is missing: the second holds its own
+        loop.Run(2, Dt);
+        AssertRoll(arm, -40f);
+    }
 }
