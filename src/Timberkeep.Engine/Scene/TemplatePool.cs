@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Timberkeep.Engine;
 
@@ -306,36 +306,40 @@ internal sealed class RenewPlan
 {
     static readonly ConcurrentDictionary<Type, RenewPlan> _plans = new();
 
-    readonly Action<Component> _clear;
-    readonly ConstructorInfo _constructor;
+    readonly Action<Component> _renew;
 
-    RenewPlan(Action<Component> clear, ConstructorInfo constructor)
-    {
-        _clear = clear;
-        _constructor = constructor;
-    }
+    RenewPlan(Action<Component> renew) => _renew = renew;
 
     public static RenewPlan For(Type type) => _plans.GetOrAdd(type, Build);
 
-    public void Run(Component c)
-    {
-        _clear(c);
-        _constructor.Invoke(c, null);
-    }
+    public void Run(Component c) => _renew(c);
 
+    // Emitted, since neither expressions nor plain reflection (ten times slower) run a constructor on an
+    // object that exists already.
     static RenewPlan Build(Type type)
     {
         var constructor = type.GetConstructor(Type.EmptyTypes)
             ?? throw new InvalidOperationException($"Component type {type.Name} needs a parameterless constructor to be pooled.");
-        var arg = Expression.Parameter(typeof(Component), "c");
-        var obj = Expression.Variable(type, "obj");
-        var body = new List<Expression> { Expression.Assign(obj, Expression.Convert(arg, type)) };
+        var method = new DynamicMethod("Renew" + type.Name, null, [typeof(Component)], typeof(RenewPlan).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var obj = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, obj);
         // Read-only fields are set by the constructor or never; all others start from zero, as in new memory.
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+        {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!f.IsInitOnly) body.Add(Expression.Assign(Expression.Field(obj, f), Expression.Default(f.FieldType)));
-        body.Add(Expression.Empty());
-        var clear = Expression.Lambda<Action<Component>>(Expression.Block(new[] { obj }, body), arg).Compile();
-        return new RenewPlan(clear, constructor);
+            {
+                if (f.IsInitOnly) continue;
+                il.Emit(OpCodes.Ldloc, obj);
+                il.Emit(OpCodes.Ldflda, f);
+                il.Emit(OpCodes.Initobj, f.FieldType);
+            }
+        }
+        il.Emit(OpCodes.Ldloc, obj);
+        il.Emit(OpCodes.Call, constructor);
+        il.Emit(OpCodes.Ret);
+        return new RenewPlan((Action<Component>)method.CreateDelegate(typeof(Action<Component>)));
     }
 }
