@@ -100,6 +100,7 @@ internal sealed class TriggerSpace
                     Entry = _count,
                     Layer = e.Layer,
                     TriggerId = trigger ? c.Id : 0,
+                    Collider = c,
                 };
                 if (e.Moved)
                 {
@@ -165,7 +166,7 @@ internal sealed class TriggerSpace
                         int other = item.Entry;
                         if (seen[other] == stamp) continue;
                         seen[other] = stamp;
-                        Consider(self, colliders[entries[other].Index], contacts);
+                        Consider(self, item.Collider, contacts);
                     }
                 }
             }
@@ -178,7 +179,7 @@ internal sealed class TriggerSpace
             if (item.MinX > max.X || item.MaxX < min.X || item.MinZ > max.Z || item.MaxZ < min.Z ||
                 item.MinY > max.Y || item.MaxY < min.Y) continue;
             seen[other] = stamp;
-            Consider(self, colliders[entries[other].Index], contacts);
+            Consider(self, item.Collider, contacts);
         }
     }
 
