@@ -46,7 +46,7 @@ public class TreeController : Behaviour
             if (!piece.IsDestroyed)
             {
                 piece.GetComponent<WoodController>()?.PlayParticle();
-                TemplatePool.Destroy(piece, 0.2f);
+                Destroy(piece, 0.2f);
                 _woods.RemoveAt(0);
                 _woodCount--;
                 _unitSelector?.AddToSecondUnit(1);
@@ -64,7 +64,8 @@ public class TreeController : Behaviour
         for (int i = 0; i < _woodCount; i++)
         {
             if (_woodTemplate == null) break;
-            var piece = TemplatePool.Instantiate(_woodTemplate, Transform);
+            // Plain copies: the stack tells a piece that is gone by IsDestroyed, which a reused copy would not be.
+            var piece = Instantiate(_woodTemplate, Transform);
             var body = piece.GetComponent<RigidBody>();
             if (body != null) body.Constraints = RigidBodyConstraints.FreezeRotation;
             piece.Layer = layer;
