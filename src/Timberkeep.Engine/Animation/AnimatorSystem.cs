@@ -10,10 +10,10 @@ public sealed class AnimatorSystem : SceneSystem
 
     internal void Register(Animator animator)
     {
-        if (!_animators.Contains(animator)) _animators.Add(animator);
+        if (!ReferenceLists.Contains(_animators, animator)) _animators.Add(animator);
     }
 
-    internal void Unregister(Animator animator) => _animators.Remove(animator);
+    internal void Unregister(Animator animator) => ReferenceLists.Remove(_animators, animator);
 
     protected internal override void Update()
     {

@@ -30,7 +30,7 @@ public sealed class ParticleSimulation : SceneSystem
         if (effect.SimulationStamp == 0) return;
         effect.SimulationStamp = 0;
         effect.Awake = false;
-        _effects.Remove(effect);
+        ReferenceLists.Remove(_effects, effect);
     }
 
     /// <summary>Puts a registered effect that has something to do back into the frame's pass.</summary>

@@ -26,7 +26,7 @@ internal sealed class Destroyer
 
     public void Queue(Component c)
     {
-        if (!_components.Contains(c)) _components.Add(c);
+        if (!ReferenceLists.Contains(_components, c)) _components.Add(c);
     }
 
     public void EndOfFrame()

@@ -165,9 +165,9 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject obj)
     {
-        if (!_roots.Contains(obj)) _roots.Add(obj);
+        if (!ReferenceLists.Contains(_roots, obj)) _roots.Add(obj);
     }
 
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
-    internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
+    internal void RemoveRoot(SceneObject obj) => ReferenceLists.Remove(_roots, obj);
+    internal int RootIndexOf(SceneObject obj) => ReferenceLists.IndexOf(_roots, obj);
 }
