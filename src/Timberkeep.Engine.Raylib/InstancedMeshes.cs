@@ -34,9 +34,10 @@ internal sealed unsafe class InstancedMeshes : IDisposable
 
     public InstancedMeshes()
     {
-        var kinds = Enum.GetValues<PrimitiveMesh>();
-        _meshes = new (uint, uint, uint, int)[kinds.Max(k => (int)k) + 1];
-        foreach (var kind in kinds) _meshes[(int)kind] = Upload(MeshFactory.Triangles(kind));
+        _meshes = new (uint, uint, uint, int)[MeshSlots.Count];
+        foreach (var kind in Enum.GetValues<PrimitiveMesh>())
+            for (int level = 0; level < PrimitiveDetail.Levels; level++)
+                if (level == 0 || PrimitiveDetail.IsRound(kind)) _meshes[MeshSlots.Of(kind, level)] = Upload(MeshFactory.Triangles(kind, level));
         Reserve(1024);
     }
 
@@ -96,11 +97,11 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         fixed (MeshInstance* p = instances) Rlgl.UpdateVertexBuffer(_instanceBuffer, p, instances.Length * MeshInstance.Stride, 0);
     }
 
-    /// <summary>Draws <paramref name="count"/> copies of a mesh from the uploaded instances at <paramref name="first"/>, with the current shader.</summary>
-    public void Draw(PrimitiveMesh kind, int first, int count)
+    /// <summary>Draws <paramref name="count"/> copies of a mesh (a <see cref="MeshSlots"/> slot) from the uploaded instances at <paramref name="first"/>, with the current shader.</summary>
+    public void Draw(int slot, int first, int count)
     {
         if (count <= 0) return;
-        var mesh = _meshes[(int)kind];
+        var mesh = _meshes[slot];
         Rlgl.EnableVertexArray(mesh.Vao);
         Rlgl.EnableVertexBuffer(_instanceBuffer);
         int offset = first * MeshInstance.Stride;
@@ -123,4 +124,14 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         }
         if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
     }
+}
+
+/// <summary>Where each primitive's forms sit among the uploaded meshes: a kind and a facet level.</summary>
+internal static class MeshSlots
+{
+    static readonly int _kinds = Enum.GetValues<PrimitiveMesh>().Max(k => (int)k) + 1;
+
+    public static int Count => _kinds * PrimitiveDetail.Levels;
+
+    public static int Of(PrimitiveMesh kind, int level) => (int)kind * PrimitiveDetail.Levels + level;
 }

@@ -9,20 +9,20 @@ namespace Timberkeep.Engine;
 /// </summary>
 internal sealed class MeshBatches
 {
-    static readonly int _kinds = Enum.GetValues<PrimitiveMesh>().Max(k => (int)k) + 1;
+    static readonly int _slots = MeshSlots.Count;
 
     readonly List<MeshInstance>[] _casters = NewBuckets(), _opaque = NewBuckets();
-    readonly List<(float Distance, PrimitiveMesh Kind, MeshInstance Instance)> _transparent = new();
+    readonly List<(float Distance, int Slot, MeshInstance Instance)> _transparent = new();
     MeshInstance[] _instances = new MeshInstance[256];
     int _count;
 
-    public readonly List<(PrimitiveMesh Kind, int First, int Count)> CasterRuns = new(), OpaqueRuns = new(), TransparentRuns = new();
+    public readonly List<(int Slot, int First, int Count)> CasterRuns = new(), OpaqueRuns = new(), TransparentRuns = new();
 
     public ReadOnlySpan<MeshInstance> Instances => _instances.AsSpan(0, _count);
 
     static List<MeshInstance>[] NewBuckets()
     {
-        var buckets = new List<MeshInstance>[_kinds];
+        var buckets = new List<MeshInstance>[_slots];
         for (int i = 0; i < buckets.Length; i++) buckets[i] = new List<MeshInstance>();
         return buckets;
     }
@@ -33,8 +33,10 @@ internal sealed class MeshBatches
     /// <summary>
     /// Sorts the drawn renderers: those touching <paramref name="view"/> into the main pass, shadow
     /// casters touching <paramref name="casterBox"/> into the shadow pass (none when it is null).
+    /// Round meshes take the facet level of their size: <paramref name="pixelsPerUnitAtOne"/> on screen
+    /// one unit from the eye, <paramref name="casterTexelsPerUnit"/> in the shadow map.
     /// </summary>
-    public void Collect(List<MeshRenderer> renderers, Vector3 eye, in Frustum view, in Frustum? casterBox)
+    public void Collect(List<MeshRenderer> renderers, Vector3 eye, in Frustum view, in Frustum? casterBox, float pixelsPerUnitAtOne, float casterTexelsPerUnit)
     {
         foreach (var bucket in _casters) bucket.Clear();
         foreach (var bucket in _opaque) bucket.Clear();
@@ -63,11 +65,13 @@ internal sealed class MeshBatches
                 Color = new Vector4(color.R, color.G, color.B, color.A),
                 Receive = r.ReceiveShadows ? 1f : 0f,
             };
-            if (casts) _casters[(int)r.Mesh].Add(instance);
+            bool round = PrimitiveDetail.IsRound(r.Mesh);
+            if (casts) _casters[MeshSlots.Of(r.Mesh, round ? PrimitiveDetail.LevelFor(r.Mesh, 2f * radius * casterTexelsPerUnit) : 0)].Add(instance);
             if (!seen) continue;
             inView++;
-            if (color.A < 1f) _transparent.Add((Vector3.DistanceSquared(r.Transform.Position, eye), r.Mesh, instance));
-            else _opaque[(int)r.Mesh].Add(instance);
+            int slot = MeshSlots.Of(r.Mesh, round ? PrimitiveDetail.LevelFor(r.Mesh, 2f * radius * pixelsPerUnitAtOne / MathF.Max(Vector3.Distance(centre, eye), 1e-3f)) : 0);
+            if (color.A < 1f) _transparent.Add((Vector3.DistanceSquared(r.Transform.Position, eye), slot, instance));
+            else _opaque[slot].Add(instance);
         }
         ViewCount = inView;
         _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
@@ -76,23 +80,23 @@ internal sealed class MeshBatches
         Append(_casters, CasterRuns);
         Append(_opaque, OpaqueRuns);
         TransparentRuns.Clear();
-        foreach (var (_, kind, instance) in _transparent)
+        foreach (var (_, slot, instance) in _transparent)
         {
             int last = TransparentRuns.Count - 1;
-            if (last >= 0 && TransparentRuns[last].Kind == kind) TransparentRuns[last] = (kind, TransparentRuns[last].First, TransparentRuns[last].Count + 1);
-            else TransparentRuns.Add((kind, _count, 1));
+            if (last >= 0 && TransparentRuns[last].Slot == slot) TransparentRuns[last] = (slot, TransparentRuns[last].First, TransparentRuns[last].Count + 1);
+            else TransparentRuns.Add((slot, _count, 1));
             Add(instance);
         }
     }
 
-    void Append(List<MeshInstance>[] buckets, List<(PrimitiveMesh Kind, int First, int Count)> runs)
+    void Append(List<MeshInstance>[] buckets, List<(int Slot, int First, int Count)> runs)
     {
         runs.Clear();
-        for (int kind = 0; kind < buckets.Length; kind++)
+        for (int slot = 0; slot < buckets.Length; slot++)
         {
-            var bucket = buckets[kind];
+            var bucket = buckets[slot];
             if (bucket.Count == 0) continue;
-            runs.Add(((PrimitiveMesh)kind, _count, bucket.Count));
+            runs.Add((slot, _count, bucket.Count));
             foreach (var instance in bucket) Add(instance);
         }
     }

@@ -9,26 +9,25 @@ namespace Timberkeep.Engine;
 /// </summary>
 internal static class MeshFactory
 {
-    const int Sides = 12;
-
     public static Mesh Build(PrimitiveMesh kind) => Upload(Triangles(kind));
 
-    /// <summary>The mesh as a flat list of triangle corners.</summary>
-    public static List<Vector3> Triangles(PrimitiveMesh kind)
+    /// <summary>The mesh as a flat list of triangle corners, faceted as <see cref="PrimitiveDetail"/> says for <paramref name="level"/>.</summary>
+    public static List<Vector3> Triangles(PrimitiveMesh kind, int level = 0)
     {
         var triangles = new List<Vector3>();
+        var (sides, bands, capBands) = PrimitiveDetail.Facets(level);
         switch (kind)
         {
             case PrimitiveMesh.Box: Box(triangles); break;
-            case PrimitiveMesh.Sphere: Sphere(triangles, 0.5f, Vector3.Zero, 10, 0f, MathF.PI); break;
-            case PrimitiveMesh.Cylinder: Cylinder(triangles, 0.5f, -1f, 1f, 0.5f); break;
-            case PrimitiveMesh.Cone: Cylinder(triangles, 0.5f, -0.5f, 0.5f, 0f); break;
+            case PrimitiveMesh.Sphere: Sphere(triangles, 0.5f, Vector3.Zero, bands, 0f, MathF.PI, sides); break;
+            case PrimitiveMesh.Cylinder: Cylinder(triangles, 0.5f, -1f, 1f, 0.5f, sides); break;
+            case PrimitiveMesh.Cone: Cylinder(triangles, 0.5f, -0.5f, 0.5f, 0f, sides); break;
             case PrimitiveMesh.Pyramid: Pyramid(triangles); break;
             case PrimitiveMesh.Plane: Quad(triangles, new(-0.5f, 0, -0.5f), new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f), new(0.5f, 0, -0.5f)); break;
             case PrimitiveMesh.Capsule:
-                Cylinder(triangles, 0.5f, -0.5f, 0.5f, 0.5f, caps: false);
-                Sphere(triangles, 0.5f, new(0, 0.5f, 0), 8, 0f, MathF.PI / 2f);
-                Sphere(triangles, 0.5f, new(0, -0.5f, 0), 8, MathF.PI / 2f, MathF.PI);
+                Cylinder(triangles, 0.5f, -0.5f, 0.5f, 0.5f, sides, caps: false);
+                Sphere(triangles, 0.5f, new(0, 0.5f, 0), capBands, 0f, MathF.PI / 2f, sides);
+                Sphere(triangles, 0.5f, new(0, -0.5f, 0), capBands, MathF.PI / 2f, MathF.PI, sides);
                 break;
         }
         return triangles;
@@ -94,11 +93,11 @@ internal static class MeshFactory
 
     static Vector3 Ring(float angle, float radius, float y) => new(MathF.Cos(angle) * radius, y, MathF.Sin(angle) * radius);
 
-    static void Cylinder(List<Vector3> t, float bottomRadius, float y0, float y1, float topRadius, bool caps = true)
+    static void Cylinder(List<Vector3> t, float bottomRadius, float y0, float y1, float topRadius, int sides, bool caps = true)
     {
-        for (int i = 0; i < Sides; i++)
+        for (int i = 0; i < sides; i++)
         {
-            float a0 = i * MathF.Tau / Sides, a1 = (i + 1) * MathF.Tau / Sides;
+            float a0 = i * MathF.Tau / sides, a1 = (i + 1) * MathF.Tau / sides;
             Vector3 b0 = Ring(a0, bottomRadius, y0), b1 = Ring(a1, bottomRadius, y0);
             Vector3 t0 = Ring(a0, topRadius, y1), t1 = Ring(a1, topRadius, y1);
             if (topRadius > 0f) Quad(t, b0, t0, t1, b1);
@@ -110,7 +109,7 @@ internal static class MeshFactory
     }
 
     /// <summary>A sphere band between polar angles from and to (0 is the top).</summary>
-    static void Sphere(List<Vector3> t, float radius, Vector3 centre, int rings, float from, float to)
+    static void Sphere(List<Vector3> t, float radius, Vector3 centre, int rings, float from, float to, int sides)
     {
         int bands = Math.Max(1, (int)MathF.Round(rings * (to - from) / MathF.PI));
         Vector3 P(float polar, float azimuth) =>
@@ -118,9 +117,9 @@ internal static class MeshFactory
         for (int r = 0; r < bands; r++)
         {
             float p0 = from + (to - from) * r / bands, p1 = from + (to - from) * (r + 1) / bands;
-            for (int i = 0; i < Sides; i++)
+            for (int i = 0; i < sides; i++)
             {
-                float a0 = i * MathF.Tau / Sides, a1 = (i + 1) * MathF.Tau / Sides;
+                float a0 = i * MathF.Tau / sides, a1 = (i + 1) * MathF.Tau / sides;
                 Vector3 q00 = P(p0, a0), q01 = P(p0, a1), q10 = P(p1, a0), q11 = P(p1, a1);
                 if (p0 > 1e-4f) Tri(t, q00, q01, q11);
                 if (p1 < MathF.PI - 1e-4f) Tri(t, q00, q11, q10);

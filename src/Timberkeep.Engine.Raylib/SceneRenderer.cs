@@ -77,7 +77,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             _lod.Choose(registry, camera);
             Frustum casterBox = default;
             var lightCamera = shadows ? ShadowView(camera, sun!, out casterBox) : default;
-            _batches.Collect(registry.Meshes.Items, camera.Transform.Position, Frustum.FromCamera(camera), shadows ? casterBox : null);
+            float pixelsPerUnitAtOne = Screen.Height / (2f * MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f));
+            float casterTexelsPerUnit = _shadowMap != null ? _shadowMap.Size / (2f * RenderSettings.ShadowDistance) : 0f;
+            _batches.Collect(registry.Meshes.Items, camera.Transform.Position, Frustum.FromCamera(camera), shadows ? casterBox : null, pixelsPerUnitAtOne, casterTexelsPerUnit);
             _instanced?.Upload(_batches.Instances);
             // The shadow pass uses its own framebuffer, so it runs before the frame's target is bound.
             if (shadows) lightViewProjection = DrawShadowMap(lightCamera);
@@ -147,7 +149,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var lightProjection = Rlgl.GetMatrixProjection();
         Rlgl.DrawRenderBatchActive();
         _depth.Begin(lightProjection * lightView);
-        foreach (var run in _batches.CasterRuns) _instanced!.Draw(run.Kind, run.First, run.Count);
+        foreach (var run in _batches.CasterRuns) _instanced!.Draw(run.Slot, run.First, run.Count);
         Rlgl.DisableShader();
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
@@ -186,8 +188,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableTexture(_shadowMap.Target.Depth.Id);
         }
         // Opaque runs first, then the see-through ones, far to near.
-        foreach (var run in _batches.OpaqueRuns) _instanced!.Draw(run.Kind, run.First, run.Count);
-        foreach (var run in _batches.TransparentRuns) _instanced!.Draw(run.Kind, run.First, run.Count);
+        foreach (var run in _batches.OpaqueRuns) _instanced!.Draw(run.Slot, run.First, run.Count);
+        foreach (var run in _batches.TransparentRuns) _instanced!.Draw(run.Slot, run.First, run.Count);
         if (_shadowMap != null)
         {
             Rlgl.ActiveTextureSlot(ShadowSlot);
