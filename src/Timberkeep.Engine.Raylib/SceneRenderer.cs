@@ -17,6 +17,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     readonly Dictionary<PrimitiveMesh, Mesh> _fallbackMeshes = new();
     readonly InstancedMeshes? _instanced;
+    readonly MergedBoxes? _boxes;
+    static readonly int _boxSlot = MeshSlots.Of(PrimitiveMesh.Box, 0);
     readonly LitShader _lit;
     readonly DepthShader _depth;
     readonly ShadowMap? _shadowMap;
@@ -33,7 +35,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _lit = new LitShader();
         _depth = new DepthShader();
-        if (_lit.IsValid && _depth.IsValid) _instanced = new InstancedMeshes();
+        if (_lit.IsValid && _depth.IsValid)
+        {
+            _instanced = new InstancedMeshes();
+            _boxes = new MergedBoxes();
+        }
         else
         {
             Log.Warning("The lit shaders did not compile; meshes use raylib's default shader, without shadows.");
@@ -81,6 +87,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             float casterTexelsPerUnit = _shadowMap != null ? _shadowMap.Size / (2f * RenderSettings.ShadowDistance) : 0f;
             _batches.Collect(registry.Meshes.Items, camera.Transform.Position, Frustum.FromCamera(camera), shadows ? casterBox : null, pixelsPerUnitAtOne, casterTexelsPerUnit);
             _instanced?.Upload(_batches.Instances);
+            _boxes?.Fill(casters: true, _batches.RunOf(_batches.CasterRuns, _boxSlot));
+            _boxes?.Fill(casters: false, _batches.RunOf(_batches.OpaqueRuns, _boxSlot));
             // The shadow pass uses its own framebuffer, so it runs before the frame's target is bound.
             if (shadows) lightViewProjection = DrawShadowMap(lightCamera);
         }
@@ -149,7 +157,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         var lightProjection = Rlgl.GetMatrixProjection();
         Rlgl.DrawRenderBatchActive();
         _depth.Begin(lightProjection * lightView);
-        foreach (var run in _batches.CasterRuns) _instanced!.Draw(run.Slot, run.First, run.Count);
+        foreach (var run in _batches.CasterRuns)
+        {
+            if (run.Slot == _boxSlot) _boxes!.Draw(casters: true);
+            else _instanced!.Draw(run.Slot, run.First, run.Count);
+        }
         Rlgl.DisableShader();
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
@@ -188,7 +200,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableTexture(_shadowMap.Target.Depth.Id);
         }
         // Opaque runs first, then the see-through ones, far to near.
-        foreach (var run in _batches.OpaqueRuns) _instanced!.Draw(run.Slot, run.First, run.Count);
+        foreach (var run in _batches.OpaqueRuns)
+        {
+            if (run.Slot == _boxSlot) _boxes!.Draw(casters: false);
+            else _instanced!.Draw(run.Slot, run.First, run.Count);
+        }
         foreach (var run in _batches.TransparentRuns) _instanced!.Draw(run.Slot, run.First, run.Count);
         if (_shadowMap != null)
         {
@@ -367,6 +383,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var mesh in _fallbackMeshes.Values) Raylib.UnloadMesh(mesh);
         _fallbackMeshes.Clear();
         _instanced?.Dispose();
+        _boxes?.Dispose();
         _lit.Dispose();
         _depth.Dispose();
         _shadowMap?.Dispose();
