@@ -1,8 +1,8 @@
 namespace Timberkeep.Engine;
 
 /// <summary>
-/// The scene's drawable components that are live (active object, enabled): meshes, sprites, world
-/// labels and detail groups. They join and leave as they are enabled and disabled, so the backend reads
+/// The scene's drawable components that are live (active object, enabled) and not left out by their
+/// detail group: meshes, sprites, world labels, and the live detail groups. They join and leave as they are enabled and disabled, so the backend reads
 /// these lists each frame instead of walking every object of the scene. Part of the scene from the
 /// start, not a scene system: a renderer may first be enabled while the systems are being run.
 /// </summary>

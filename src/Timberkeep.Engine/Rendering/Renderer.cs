@@ -12,8 +12,24 @@ public abstract class Renderer : Behaviour, ILiveSetMember
     [NotCopied] int _liveSlot = -1;
     [NotCopied] RenderRegistry? _registry;
 
-    /// <summary>Set by a <see cref="LodGroup"/> while another of its levels is drawn.</summary>
-    [NotCopied] internal bool LodHidden;
+    [NotCopied] bool _lodHidden;
+
+    /// <summary>
+    /// Set by a <see cref="LodGroup"/> while another of its levels is drawn; the renderer then leaves
+    /// the scene's drawables, so the backend does not even look at the far crowd's fine parts.
+    /// </summary>
+    internal bool LodHidden
+    {
+        get => _lodHidden;
+        set
+        {
+            if (_lodHidden == value) return;
+            _lodHidden = value;
+            if (_registry == null) return;
+            if (value) Leave(_registry);
+            else Join(_registry);
+        }
+    }
 
     int ILiveSetMember.LiveSlot
     {
@@ -65,12 +81,12 @@ public abstract class Renderer : Behaviour, ILiveSetMember
     protected internal override void OnEnabled()
     {
         _registry = RenderRegistry.Of(this);
-        if (_registry != null) Join(_registry);
+        if (_registry != null && !_lodHidden) Join(_registry);
     }
 
     protected internal override void OnDisabled()
     {
-        if (_registry != null) Leave(_registry);
+        if (_registry != null && !_lodHidden) Leave(_registry);
         _registry = null;
     }
 

@@ -56,6 +56,9 @@ public class DetailLevelTests
         Assert.Equal(expected == 0, fine.IsDrawn);
         Assert.Equal(expected == 1, coarse.IsDrawn);
         Assert.True(fine.IsVisible && coarse.IsVisible); // left out of drawing only, still enabled
+        var drawn = scene.Drawables.Meshes.Items;
+        Assert.Equal(expected == 0, drawn.Contains(fine));
+        Assert.Equal(expected == 1, drawn.Contains(coarse));
     }
 
     [Theory]
@@ -103,6 +106,7 @@ public class DetailLevelTests
 
         group.Enabled = false;
 
+        Assert.Contains(fine, scene.Drawables.Meshes.Items);
         Assert.True(fine.IsDrawn);
         Assert.False(coarse.IsDrawn);
         Assert.Equal(0, scene.Drawables.LodGroupCount);

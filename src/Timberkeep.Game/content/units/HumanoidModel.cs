@@ -59,9 +59,10 @@ public static class HumanoidModel
         var low = new List<Renderer>
         {
             Low(view.Transform, "LowLegs", new Vector3(0f, HipY - LegLength * 0.5f, 0f), new Vector3(0.44f, LegLength, 0.22f), Palette.Trousers),
-            Low(body, "LowHead", new Vector3(0f, 0.8f, 0f), new Vector3(0.3f, 0.3f, 0.3f), Palette.Skin),
-            Low(body, "LowCap", new Vector3(0f, 0.94f, 0f), new Vector3(0.32f, 0.08f, 0.32f), Palette.LumberjackCap),
-            Low(helmet, "LowDome", new Vector3(0f, 0.33f, 0f), new Vector3(0.38f, 0.2f, 0.4f), Palette.SoldierHelmet),
+            // A far head's shadow is a speck beside the body's: not worth its triangles.
+            Low(body, "LowHead", new Vector3(0f, 0.8f, 0f), new Vector3(0.3f, 0.3f, 0.3f), Palette.Skin, shadows: false),
+            Low(body, "LowCap", new Vector3(0f, 0.94f, 0f), new Vector3(0.32f, 0.08f, 0.32f), Palette.LumberjackCap, shadows: false),
+            Low(helmet, "LowDome", new Vector3(0f, 0.33f, 0f), new Vector3(0.38f, 0.2f, 0.4f), Palette.SoldierHelmet, shadows: false),
         };
         foreach (var r in detailed)
             if (r.Name is "Torso" or "Vest") low.Add(r);
@@ -71,8 +72,8 @@ public static class HumanoidModel
         group.AddLevel(DetailedScreenShare, detailed).AddLevel(0f, low.ToArray());
     }
 
-    static MeshRenderer Low(Transform parent, string name, Vector3 position, Vector3 size, Color color) =>
-        Part(parent, name, PrimitiveMesh.Box, position, size, color).GetComponent<MeshRenderer>()!;
+    static MeshRenderer Low(Transform parent, string name, Vector3 position, Vector3 size, Color color, bool shadows = true) =>
+        Part(parent, name, PrimitiveMesh.Box, position, size, color, shadows: shadows).GetComponent<MeshRenderer>()!;
 
     static void Leg(Transform parent, string name, float x)
     {
