@@ -17,10 +17,11 @@ namespace Timberkeep.Engine;
 /// the copy is; a copy with a part still alive then, or with components added or removed, is not reused.
 /// <para>
 /// Rules for code that uses it: a delayed destroy of a pooled copy or of one of its parts goes through
-/// <see cref="Destroy(SceneObject?, float)"/> here, which keeps the request with the copy's life (a
-/// request left over from an earlier life cannot end the next one), and no reference to a copy is kept
-/// after its destruction. A destroyed copy waits two frames before it is reused, so systems that notice
-/// destruction by looking (tweens on the copy) have let go of it.
+/// <see cref="Destroy(SceneObject?, float)"/> here, which hands it to the scene as ever (so destroys keep
+/// their order) and keeps the copy out of the pool until it is due (so a request left over from an
+/// earlier life cannot end the next one); and no reference to a copy is kept after its destruction. A
+/// destroyed copy waits two frames before it is reused, so systems that notice destruction by looking
+/// (tweens on the copy) have let go of it.
 /// </para>
 /// </summary>
 public sealed class TemplatePool : SceneSystem
@@ -32,11 +33,7 @@ public sealed class TemplatePool : SceneSystem
     readonly List<Member> _issued = new();
     readonly CopyMap _map = new();
     readonly List<(Component From, Component To)> _pairs = new();
-    readonly List<(Member Member, int Life, SceneObject Target, float Due)> _delayed = new();
-
-    // Last among the systems, so delayed destroys are asked for after everything else in the frame,
-    // just before the frame's destroys, as the scene's own delayed destroys are.
-    public override int Order => int.MaxValue;
+    float _lastSweepGameTime = float.NegativeInfinity;
 
     sealed class Member(SceneObject template, SceneObject copy, SceneObject[] parts)
     {
@@ -48,8 +45,8 @@ public sealed class TemplatePool : SceneSystem
         public bool Issued;
         public int FreedFrame;
 
-        /// <summary>Counts the times the copy was handed out; delayed destroys belong to one of them.</summary>
-        public int Life;
+        /// <summary>Until then the scene still holds a delayed destroy for the copy or a part.</summary>
+        public float HoldUntil = float.NegativeInfinity;
     }
 
     /// <summary>Copies made new so far (the rest were reused).</summary>
@@ -80,18 +77,15 @@ public sealed class TemplatePool : SceneSystem
         ComponentOf(template, Instantiate(template.SceneObject, position, rotation, parent));
 
     /// <summary>
-    /// Destroys like <see cref="SceneObject.Destroy(SceneObject?, float)"/>, at the same frame; a delayed
-    /// destroy of a pooled copy or part is kept by the pool with the copy's life.
+    /// Destroys as <see cref="SceneObject.Destroy(SceneObject?, float)"/> does; a delay also keeps a
+    /// pooled copy (of which this is the copy or a part) out of the pool until it has run out.
     /// </summary>
     public static void Destroy(SceneObject? copy, float delaySeconds = 0f)
     {
         if (copy == null || copy.IsDestroyed) return;
         if (delaySeconds > 0f && copy.Scene?.FindSystem<TemplatePool>() is { } pool && pool._members.TryGetValue(copy, out var member))
-        {
             // The same sum the scene's destroyer takes for its due time, so both agree on the frame.
-            pool._delayed.Add((member, member.Life, copy, Time.GameTime + delaySeconds));
-            return;
-        }
+            member.HoldUntil = MathF.Max(member.HoldUntil, Time.GameTime + delaySeconds);
         SceneObject.Destroy(copy, delaySeconds);
     }
 
@@ -117,7 +111,7 @@ public sealed class TemplatePool : SceneSystem
             var fresh = TemplateCopier.Copy(template);
             var parts = new List<SceneObject>();
             CollectParts(template, fresh, parts);
-            member = new Member(template, fresh, parts.ToArray()) { Issued = true, Life = 1 };
+            member = new Member(template, fresh, parts.ToArray()) { Issued = true };
             foreach (var part in member.Parts) _members[part] = member;
             _issued.Add(member);
             Created++;
@@ -126,7 +120,7 @@ public sealed class TemplatePool : SceneSystem
         }
         Renew(member);
         member.Issued = true;
-        member.Life++;
+        member.HoldUntil = float.NegativeInfinity;
         _issued.Add(member);
         Reused++;
         Place(member.Copy, parent, worldPositionStays, position, rotation);
@@ -140,7 +134,7 @@ public sealed class TemplatePool : SceneSystem
         for (int i = 0; i < list.Count; i++)
         {
             var m = list[i];
-            if (Time.FrameCount - m.FreedFrame < CoolingFrames) continue;
+            if (Time.FrameCount - m.FreedFrame < CoolingFrames || m.HoldUntil > _lastSweepGameTime) continue;
             list.RemoveAt(i);
             int index = 0;
             if (SameShape(template, m.Parts, ref index) && index == m.Parts.Length) return m;
@@ -186,23 +180,11 @@ public sealed class TemplatePool : SceneSystem
 
     // Return of destroyed copies ----------------------------------------------------------
 
-    /// <summary>Asks for the delayed destroys that are due, for this frame's end.</summary>
-    protected internal override void LateUpdate()
-    {
-        // Walked and queued the way the scene's destroyer walks its own: last request first.
-        for (int i = _delayed.Count - 1; i >= 0; i--)
-        {
-            var (member, life, target, due) = _delayed[i];
-            if (due > Time.GameTime) continue;
-            _delayed.RemoveAt(i);
-            // A request from an earlier life has nothing left to destroy.
-            if (life == member.Life) SceneObject.Destroy(target);
-        }
-    }
-
     /// <summary>Runs after the frame's destroys: destroyed copies go back to their pools.</summary>
     protected internal override void EndOfFrame()
     {
+        // Every delayed destroy due by now has just been carried out.
+        _lastSweepGameTime = Time.GameTime;
         for (int i = _issued.Count - 1; i >= 0; i--)
         {
             var m = _issued[i];

@@ -190,16 +190,17 @@ public class TemplatePoolTests
         SceneObject.Destroy(first);
         for (int i = 0; i < 3; i++) loop.Step(Frame);
 
+        // The scene still holds the one-second request: the copy is not handed out yet.
+        var meanwhile = TemplatePool.Instantiate(template);
+        Assert.NotSame(first, meanwhile);
+        while (Time.GameTime < 1f) loop.Step(Frame);
+        loop.Step(Frame);
+
         var reused = TemplatePool.Instantiate(template);
-        while (Time.GameTime < 2f) loop.Step(Frame);
+        for (int i = 0; i < 120; i++) loop.Step(Frame);
 
         Assert.Same(first, reused);
         Assert.False(reused.IsDestroyed);
-        TemplatePool.Destroy(reused, 0.5f);
-        while (Time.GameTime < 2.45f) loop.Step(Frame);
-        Assert.False(reused.IsDestroyed);
-        loop.Run(10, Frame);
-        Assert.True(reused.IsDestroyed);
     }
 
     [Fact]
@@ -226,6 +227,34 @@ public class TemplatePoolTests
         Assert.All(frames, f => Assert.True(f.Item1 == f.Item3 && f.Item2 == f.Item3));
         Assert.True(plain.IsDestroyed);
         Assert.False(owner.IsDestroyed);
+    }
+
+    [Fact]
+    public void DestroysOfPooledAndPlainObjectsKeepTheirOrder()
+    {
+        // The order of teardown steps within a frame is the plain one: physics and everything else
+        // that counts on it see the same sequence with and without the pool.
+        var (scene, loop, template, _) = Setup();
+        var steps = new List<string>();
+        foreach (bool pooled in new[] { false, true })
+        {
+            var a = pooled ? TemplatePool.Instantiate(template) : SceneObject.Instantiate(template);
+            var b = SceneObject.Instantiate(template);
+            var c = pooled ? TemplatePool.Instantiate(template) : SceneObject.Instantiate(template);
+            a.GetComponent<Probe>()!.Label = "a";
+            b.GetComponent<Probe>()!.Label = "b";
+            c.GetComponent<Probe>()!.Label = "c";
+            loop.Step(Frame);
+            if (pooled) TemplatePool.Destroy(c, 0.2f); else SceneObject.Destroy(c, 0.2f);
+            SceneObject.Destroy(b, 0.2f);
+            if (pooled) TemplatePool.Destroy(a, 0.2f); else SceneObject.Destroy(a, 0.2f);
+            Probe.Journal.Clear();
+            loop.Run(30, Frame);
+            steps.Add(string.Join(",", Probe.Journal.Where(s => s.EndsWith(".disable") || s.EndsWith(".destroy"))));
+        }
+
+        Assert.Equal("c.disable,c.destroy,b.disable,b.destroy,a.disable,a.destroy", steps[0]);
+        Assert.Equal(steps[0], steps[1]);
     }
 
     [Fact]

@@ -185,9 +185,9 @@ public class ShootingTests
         Assert.Equal(2, enemy.HP);
         Assert.True(first.IsDestroyed);
 
-        // Out of range for the reload, then both somewhere new.
+        // Out of range until the first shot's own five seconds are over, then both somewhere new.
         enemy.Transform.Position = _faraway;
-        loop.Run(0.5f);
+        loop.Run(5f);
         var start = new Vector3(0f, 0f, 20f);
         shoot._soldier!.Transform.Position = start;
         enemy.Transform.Position = start + new Vector3(0f, 1f, -2f);
@@ -212,11 +212,10 @@ public class ShootingTests
         loop.Start();
         loop.Run(0.05f);
         var first = Live(scene).SceneObject;
-        loop.Run(0.8f);
+        enemy.Transform.Position = _faraway;
+        loop.Run(5.1f);
         Assert.True(first.IsDestroyed);
-        Assert.Equal(2, enemy.HP);
 
-        // The next shot is the same copy; the first one's five seconds end in the middle of its flight.
         enemy.Transform.Position = new Vector3(0f, 1f, 3f);
         while (!scene.FindAll<ProjectileController>().Any(p => !p.IsDestroyed)) loop.Step(Frame);
         var second = Live(scene);
@@ -229,7 +228,7 @@ public class ShootingTests
         Assert.InRange(second.Transform.Position.Z, 20f, 25f);
         loop.Run(0.2f);
         Assert.True(second.IsDestroyed);
-        Assert.Equal(2, enemy.HP);
+        Assert.Equal(3, enemy.HP);
     }
 
     [Fact]
