@@ -20,14 +20,6 @@ internal sealed class MeshBatches
 
     public ReadOnlySpan<MeshInstance> Instances => _instances.AsSpan(0, _count);
 
-    /// <summary>The instances of one slot's run among <paramref name="runs"/> (empty when it has none).</summary>
-    public ReadOnlySpan<MeshInstance> RunOf(List<(int Slot, int First, int Count)> runs, int slot)
-    {
-        foreach (var run in runs)
-            if (run.Slot == slot) return _instances.AsSpan(run.First, run.Count);
-        return default;
-    }
-
     static List<MeshInstance>[] NewBuckets()
     {
         var buckets = new List<MeshInstance>[_slots];

@@ -17,8 +17,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     readonly Dictionary<PrimitiveMesh, Mesh> _fallbackMeshes = new();
     readonly InstancedMeshes? _instanced;
-    readonly MergedBoxes? _boxes;
-    static readonly int _boxSlot = MeshSlots.Of(PrimitiveMesh.Box, 0);
+    readonly MergedMeshes? _merged;
     readonly LitShader _lit;
     readonly DepthShader _depth;
     readonly ShadowMap? _shadowMap;
@@ -38,7 +37,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (_lit.IsValid && _depth.IsValid)
         {
             _instanced = new InstancedMeshes();
-            _boxes = new MergedBoxes();
+            _merged = new MergedMeshes();
         }
         else
         {
@@ -87,8 +86,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             float casterTexelsPerUnit = _shadowMap != null ? _shadowMap.Size / (2f * RenderSettings.ShadowDistance) : 0f;
             _batches.Collect(registry.Meshes.Items, camera.Transform.Position, Frustum.FromCamera(camera), shadows ? casterBox : null, pixelsPerUnitAtOne, casterTexelsPerUnit);
             _instanced?.Upload(_batches.Instances);
-            _boxes?.Fill(casters: true, _batches.RunOf(_batches.CasterRuns, _boxSlot));
-            _boxes?.Fill(casters: false, _batches.RunOf(_batches.OpaqueRuns, _boxSlot));
+            if (_merged != null)
+            {
+                foreach (var run in _batches.CasterRuns)
+                    if (_merged.Merges(run.Slot)) _merged.Fill(casters: true, run.Slot, _batches.Instances.Slice(run.First, run.Count));
+                foreach (var run in _batches.OpaqueRuns)
+                    if (_merged.Merges(run.Slot)) _merged.Fill(casters: false, run.Slot, _batches.Instances.Slice(run.First, run.Count));
+            }
             // The shadow pass uses its own framebuffer, so it runs before the frame's target is bound.
             if (shadows) lightViewProjection = DrawShadowMap(lightCamera);
         }
@@ -159,7 +163,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _depth.Begin(lightProjection * lightView);
         foreach (var run in _batches.CasterRuns)
         {
-            if (run.Slot == _boxSlot) _boxes!.Draw(casters: true);
+            if (_merged!.Merges(run.Slot)) _merged.Draw(casters: true, run.Slot);
             else _instanced!.Draw(run.Slot, run.First, run.Count);
         }
         Rlgl.DisableShader();
@@ -202,7 +206,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Opaque runs first, then the see-through ones, far to near.
         foreach (var run in _batches.OpaqueRuns)
         {
-            if (run.Slot == _boxSlot) _boxes!.Draw(casters: false);
+            if (_merged!.Merges(run.Slot)) _merged.Draw(casters: false, run.Slot);
             else _instanced!.Draw(run.Slot, run.First, run.Count);
         }
         foreach (var run in _batches.TransparentRuns) _instanced!.Draw(run.Slot, run.First, run.Count);
@@ -383,7 +387,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var mesh in _fallbackMeshes.Values) Raylib.UnloadMesh(mesh);
         _fallbackMeshes.Clear();
         _instanced?.Dispose();
-        _boxes?.Dispose();
+        _merged?.Dispose();
         _lit.Dispose();
         _depth.Dispose();
         _shadowMap?.Dispose();
