@@ -52,6 +52,19 @@ public sealed class LodGroup : Behaviour, ILiveSetMember
         return this;
     }
 
+    /// <summary>Adds renderers to a level made before (say, an effect that only the fine look should carry).</summary>
+    public LodGroup AddToLevel(int level, params Renderer[] renderers)
+    {
+        if ((uint)level >= (uint)_minShares.Count) throw new ArgumentOutOfRangeException(nameof(level), level, $"The group has {_minShares.Count} levels.");
+        foreach (var r in renderers)
+        {
+            _members.Add(r);
+            _memberLevels.Add(level);
+        }
+        _current = -1;
+        return this;
+    }
+
     /// <summary>The first level whose share <paramref name="share"/> reaches, else the last; 0 for no levels.</summary>
     public static int LevelFor(IReadOnlyList<float> minShares, float share)
     {

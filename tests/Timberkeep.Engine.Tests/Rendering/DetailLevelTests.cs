@@ -38,6 +38,22 @@ public class DetailLevelTests
         return (group, fine, coarse);
     }
 
+    [Theory]
+    [InlineData(5f, true)]
+    [InlineData(400f, false)]
+    public void ARendererAddedToTheFineLevelLaterGoesWithIt(float distance, bool drawn)
+    {
+        var (scene, camera) = SceneWithCamera();
+        var (group, _, _) = Figure(scene, new Vector3(0f, 0f, distance));
+        var ring = scene.CreateObject("ring", group.Transform).AddComponent<SpriteRenderer>();
+        group.AddToLevel(0, ring);
+
+        new LodChooser().Choose(scene.Drawables, camera);
+
+        Assert.Equal(drawn, ring.IsDrawn);
+        Assert.Throws<ArgumentOutOfRangeException>(() => group.AddToLevel(2, ring));
+    }
+
     // 1.7 units over the screen height at distance d with a 60 degree view: 1.7 / (2 d tan 30) = 1.472 / d,
     // so the fine look holds up to about 73.6 units.
     [Theory]

@@ -89,6 +89,9 @@ public static partial class UnitContent
         SpawnSpot(root.Transform);
         var shoot = Range(root, animation, projectile);
         view._range = shoot.SceneObject;
+        // Far units in a crowd drop their range ring with the rest of the fine look: thousands of
+        // overlapping see-through rings were a fifth of such a frame.
+        parts.View.GetComponent<LodGroup>()?.AddToLevel(0, shoot._range!);
         Detector(root, shoot);
 
         health._hp = SoldierHitPoints;
