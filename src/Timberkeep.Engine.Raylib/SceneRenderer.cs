@@ -328,8 +328,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
-        foreach (var effect in simulation.Effects)
+        var effects = simulation.Effects;
+        for (int i = 0; i < effects.Count; i++)
         {
+            var effect = effects[i];
             if (effect.IsDestroyed || !effect.IsActiveAndEnabled) continue;
             foreach (ref readonly var p in effect.Particles)
             {

@@ -20,8 +20,11 @@ internal sealed class UIRenderer
         if (layout == null) return 0;
         layout.EnsureLaidOut();
         int count = 0;
-        foreach (var graphic in layout.DrawList)
+        // By index: the list's interface enumerator would be boxed every frame.
+        var drawList = layout.DrawList;
+        for (int i = 0; i < drawList.Count; i++)
         {
+            var graphic = drawList[i];
             if (graphic.IsDestroyed || !graphic.IsActiveAndEnabled) continue;
             var rect = graphic.RectTransform.ScreenRect;
             var local = graphic.RectTransform.LocalRect;

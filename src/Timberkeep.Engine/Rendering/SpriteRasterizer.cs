@@ -10,8 +10,10 @@ internal static class SpriteRasterizer
         int w = sprite.Width, h = sprite.Height;
         var rgba = new float[w * h * 4];
         float pixel = 1f / Math.Min(w, h);
-        foreach (var shape in sprite.Shapes)
+        var shapes = sprite.Shapes;
+        for (int s = 0; s < shapes.Count; s++)
         {
+            var shape = shapes[s];
             for (int row = 0; row < h; row++)
             {
                 float y = 1f - (row + 0.5f) / h;
