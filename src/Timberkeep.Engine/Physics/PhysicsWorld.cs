@@ -513,15 +513,7 @@ public sealed class PhysicsWorld : SceneSystem, IDisposable
             if (!Passes(c, layerMask, includeTriggers)) continue;
             if (!shape.RayCast(o, d, out var normal, out float lambda)) continue;
             if (lambda < 0f || lambda > maxDistance) continue;
-            Vector3 n = normal;
-            float nl = n.Length();
-            results.Add(new RaycastHit
-            {
-                Collider = c,
-                Distance = lambda,
-                Point = origin + (Vector3)d * lambda,
-                Normal = nl > 0f ? n / nl : Vector3.Zero,
-            });
+            results.Add(Hit(c, origin, d, lambda, normal));
         }
         _proxies.Clear();
         if (!includeTriggers) return;
@@ -531,15 +523,20 @@ public sealed class PhysicsWorld : SceneSystem, IDisposable
             var c = colliders[i];
             if (!c.IsTrigger || c.Inner == null || !Passes(c, layerMask, true)) continue;
             if (!TriggerOverlap.RayCast(c, origin, (Vector3)d, maxDistance, out float distance, out var normal)) continue;
-            float nl = normal.Length();
-            results.Add(new RaycastHit
-            {
-                Collider = c,
-                Distance = distance,
-                Point = origin + (Vector3)d * distance,
-                Normal = nl > 0f ? normal / nl : Vector3.Zero,
-            });
+            results.Add(Hit(c, origin, d, distance, normal));
         }
+    }
+
+    static RaycastHit Hit(Collider c, Vector3 origin, Vector3 direction, float distance, Vector3 normal)
+    {
+        float length = normal.Length();
+        return new RaycastHit
+        {
+            Collider = c,
+            Distance = distance,
+            Point = origin + direction * distance,
+            Normal = length > 0f ? normal / length : Vector3.Zero,
+        };
     }
 
     internal Vector3 ClosestPoint(Collider c, Vector3 point)

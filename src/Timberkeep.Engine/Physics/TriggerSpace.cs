@@ -161,8 +161,7 @@ internal sealed class TriggerSpace
                     foreach (ref readonly var item in grid.InCell(layer, x, z))
                     {
                         if (item.Layer != layer || item.TriggerId > 0 && item.TriggerId < before) continue;
-                        if (item.MinX > max.X || item.MaxX < min.X || item.MinZ > max.Z || item.MaxZ < min.Z ||
-                            item.MinY > max.Y || item.MaxY < min.Y) continue;
+                        if (!Touches(item, min, max)) continue;
                         int other = item.Entry;
                         if (seen[other] == stamp) continue;
                         seen[other] = stamp;
@@ -176,12 +175,15 @@ internal sealed class TriggerSpace
             int other = item.Entry;
             if (seen[other] == stamp || (meets & (1UL << item.Layer)) == 0) continue;
             if (item.TriggerId > 0 && item.TriggerId < before) continue;
-            if (item.MinX > max.X || item.MaxX < min.X || item.MinZ > max.Z || item.MaxZ < min.Z ||
-                item.MinY > max.Y || item.MaxY < min.Y) continue;
+            if (!Touches(item, min, max)) continue;
             seen[other] = stamp;
             Consider(self, item.Collider, contacts);
         }
     }
+
+    static bool Touches(in TriggerGrid.Item item, Vector3 min, Vector3 max) =>
+        item.MinX <= max.X && item.MaxX >= min.X && item.MinZ <= max.Z && item.MaxZ >= min.Z &&
+        item.MinY <= max.Y && item.MaxY >= min.Y;
 
     void Consider(Collider self, Collider other, TriggerContacts contacts)
     {
