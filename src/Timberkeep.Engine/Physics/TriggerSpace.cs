@@ -48,8 +48,8 @@ internal sealed class TriggerSpace
             if (!self.IsTrigger) continue;
             int stamp = ++_stamp;
             _seen[i] = stamp;
-            Search(_moved, _presentMoved, i, self, colliders, contacts, stamp, movedOnly: true);
-            if (entries[i].Moved) Search(_solids, _presentSolids, i, self, colliders, contacts, stamp, movedOnly: false);
+            Search(_moved, _presentMoved, i, self, contacts, stamp, movedOnly: true);
+            if (entries[i].Moved) Search(_solids, _presentSolids, i, self, contacts, stamp, movedOnly: false);
         }
     }
 
@@ -64,6 +64,10 @@ internal sealed class TriggerSpace
         _presentMoved = _presentSolids = 0;
         _moved.Clear();
         _solids.Clear();
+        Array.Fill(_movedMinX, float.PositiveInfinity);
+        Array.Fill(_movedMinZ, float.PositiveInfinity);
+        Array.Fill(_movedMaxX, float.NegativeInfinity);
+        Array.Fill(_movedMaxZ, float.NegativeInfinity);
         if (_entries.Length < colliders.Count)
         {
             _entries = new Entry[Math.Max(colliders.Count, _entries.Length * 2)];
@@ -105,22 +109,11 @@ internal sealed class TriggerSpace
                 if (e.Moved)
                 {
                     _moved.Add(item, e.CellX0, e.CellZ0, e.CellX1, e.CellZ1);
-                    ulong bit = 1UL << e.Layer;
-                    if ((_presentMoved & bit) == 0)
-                    {
-                        _presentMoved |= bit;
-                        _movedMinX[e.Layer] = min.X;
-                        _movedMaxX[e.Layer] = max.X;
-                        _movedMinZ[e.Layer] = min.Z;
-                        _movedMaxZ[e.Layer] = max.Z;
-                    }
-                    else
-                    {
-                        _movedMinX[e.Layer] = MathF.Min(_movedMinX[e.Layer], min.X);
-                        _movedMaxX[e.Layer] = MathF.Max(_movedMaxX[e.Layer], max.X);
-                        _movedMinZ[e.Layer] = MathF.Min(_movedMinZ[e.Layer], min.Z);
-                        _movedMaxZ[e.Layer] = MathF.Max(_movedMaxZ[e.Layer], max.Z);
-                    }
+                    _presentMoved |= 1UL << e.Layer;
+                    _movedMinX[e.Layer] = MathF.Min(_movedMinX[e.Layer], min.X);
+                    _movedMaxX[e.Layer] = MathF.Max(_movedMaxX[e.Layer], max.X);
+                    _movedMinZ[e.Layer] = MathF.Min(_movedMinZ[e.Layer], min.Z);
+                    _movedMaxZ[e.Layer] = MathF.Max(_movedMaxZ[e.Layer], max.Z);
                 }
                 else
                 {
@@ -136,7 +129,7 @@ internal sealed class TriggerSpace
         _solids.Build();
     }
 
-    void Search(TriggerGrid grid, ulong present, int selfEntry, Collider self, List<Collider> colliders, TriggerContacts contacts, int stamp, bool movedOnly)
+    void Search(TriggerGrid grid, ulong present, int selfEntry, Collider self, TriggerContacts contacts, int stamp, bool movedOnly)
     {
         var entries = _entries;
         ref var e = ref entries[selfEntry];
@@ -190,8 +183,6 @@ internal sealed class TriggerSpace
         var owner = self.Owner;
         if (owner == null && other.Owner == null) return;
         if (owner != null && owner == other.Owner) return;
-        // Neither moved: the contact list keeps whatever state the pair had.
-        if (self.IsSettled(_step) && other.IsSettled(_step)) return;
         if (self.IgnoredColliders != null && self.IgnoredColliders.Contains(other)) return;
         if (TriggerOverlap.Test(self, other)) contacts.Record(self, other);
     }
