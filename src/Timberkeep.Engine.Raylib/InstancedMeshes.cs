@@ -133,5 +133,6 @@ internal static class MeshSlots
 
     public static int Count => _kinds * PrimitiveDetail.Levels;
 
-    public static int Of(PrimitiveMesh kind, int level) => (int)kind * PrimitiveDetail.Levels + level;
+    public static int Of(PrimitiveMesh kind, int level) =>
+        level == PrimitiveDetail.AsBox ? (int)PrimitiveMesh.Box * PrimitiveDetail.Levels : (int)kind * PrimitiveDetail.Levels + level;
 }

@@ -20,6 +20,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly MergedMeshes? _merged;
     readonly LitShader _lit;
     readonly DepthShader _depth;
+    readonly CutoutShader? _cutout;
     readonly ShadowMap? _shadowMap;
     Raylib_cs.Material _fallbackMaterial;
     internal readonly FontLibrary Fonts = new();
@@ -28,6 +29,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly MeshBatches _batches = new();
     readonly LodChooser _lod = new();
     readonly List<(float Depth, SpriteRenderer Sprite)> _sprites = new();
+    readonly List<(uint Texture, SpriteRenderer Sprite)> _cutouts = new();
     readonly List<(float Depth, TextLabel Label)> _labels = new();
 
     public SceneRenderer(int shadowMapSize = 2048)
@@ -38,6 +40,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             _instanced = new InstancedMeshes();
             _merged = new MergedMeshes();
+            _cutout = new CutoutShader();
+            if (!_cutout.IsValid)
+            {
+                Log.Warning("The cut-out shader did not compile; cut-out pictures are drawn as see-through sprites.");
+                _cutout.Dispose();
+                _cutout = null;
+            }
         }
         else
         {
@@ -93,6 +102,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 foreach (var run in _batches.OpaqueRuns)
                     if (_merged.Merges(run.Slot)) _merged.Fill(casters: false, run.Slot, _batches.Instances.Slice(run.First, run.Count));
             }
+            CollectCutouts(registry.Sprites.Items, camera);
             // The shadow pass uses its own framebuffer, so it runs before the frame's target is bound.
             if (shadows) lightViewProjection = DrawShadowMap(lightCamera);
         }
@@ -178,7 +188,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         var projection = MirroredPerspective(camera);
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetCullFace(CullFront);
-        if (_instanced != null) DrawMeshes(camera, sun, shadows, lightViewProjection, projection * Rlgl.GetMatrixModelview());
+        if (_instanced != null)
+        {
+            // Solid meshes, then the cut-out pictures (they write depth too), then the see-through meshes.
+            var viewProjection = projection * Rlgl.GetMatrixModelview();
+            DrawMeshRuns(_batches.OpaqueRuns, merged: true, camera, sun, shadows, lightViewProjection, viewProjection);
+            DrawCutouts(camera, sun);
+            DrawMeshRuns(_batches.TransparentRuns, merged: false, camera, sun, shadows, lightViewProjection, viewProjection);
+        }
         else DrawMeshesUnlit(registry.Meshes.Items);
         LastDrawCount += _batches.ViewCount;
 
@@ -193,8 +210,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    void DrawMeshes(Camera camera, Light? sun, bool shadows, Matrix4x4 lightViewProjection, Matrix4x4 viewProjection)
+    void DrawMeshRuns(List<(int Slot, int First, int Count)> runs, bool merged, Camera camera, Light? sun, bool shadows, Matrix4x4 lightViewProjection, Matrix4x4 viewProjection)
     {
+        if (runs.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         _lit.SetFrame(camera.Transform.Position, sun, shadows, lightViewProjection, _shadowMap != null ? 1f / _shadowMap.Size : 0f);
         _lit.Begin(viewProjection, ShadowSlot);
@@ -203,13 +221,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.ActiveTextureSlot(ShadowSlot);
             Rlgl.EnableTexture(_shadowMap.Target.Depth.Id);
         }
-        // Opaque runs first, then the see-through ones, far to near.
-        foreach (var run in _batches.OpaqueRuns)
+        foreach (var run in runs)
         {
-            if (_merged!.Merges(run.Slot)) _merged.Draw(casters: false, run.Slot);
+            if (merged && _merged!.Merges(run.Slot)) _merged.Draw(casters: false, run.Slot);
             else _instanced!.Draw(run.Slot, run.First, run.Count);
         }
-        foreach (var run in _batches.TransparentRuns) _instanced!.Draw(run.Slot, run.First, run.Count);
         if (_shadowMap != null)
         {
             Rlgl.ActiveTextureSlot(ShadowSlot);
@@ -217,6 +233,77 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
         Rlgl.DisableShader();
+    }
+
+    /// <summary>Cut-out pictures in view, grouped by picture so a crowd of them is a few draws.</summary>
+    void CollectCutouts(List<SpriteRenderer> sprites, Camera camera)
+    {
+        _cutouts.Clear();
+        if (_cutout == null) return;
+        var view = Frustum.FromCamera(camera);
+        foreach (var s in sprites)
+            if (s.Cutout && s.IsDrawn && s.Sprite != null && InView(s, camera, view, out _)) _cutouts.Add((Textures.Get(s.Sprite).Id, s));
+        _cutouts.Sort(static (a, b) => a.Texture.CompareTo(b.Texture));
+    }
+
+    void DrawCutouts(Camera camera, Light? sun)
+    {
+        if (_cutout == null || _cutouts.Count == 0) return;
+        // Lit as an upright surface turned to the viewer, as the backs and fronts of the figures they stand for.
+        var eye = camera.Transform;
+        var level = new Vector3(-eye.Forward.X, 0f, -eye.Forward.Z);
+        var normal = level.LengthSquared() > 1e-6f ? level : Vector3.UnitY;
+        Rlgl.DrawRenderBatchActive();
+        _cutout.SetFrame(eye.Position, normal, sun);
+        Raylib.BeginShaderMode(_cutout.Shader);
+        Rlgl.DisableBackfaceCulling();
+        EmitCutouts(_cutouts, eye.Right, eye.Up);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+        LastDrawCount += _cutouts.Count;
+    }
+
+    /// <summary>One quad per picture, one texture switch per group.</summary>
+    static void EmitCutouts(List<(uint Texture, SpriteRenderer Sprite)> cutouts, Vector3 right, Vector3 up)
+    {
+        uint bound = 0;
+        foreach (var (texture, s) in cutouts)
+        {
+            if (texture != bound)
+            {
+                if (bound != 0) Rlgl.End();
+                Rlgl.SetTexture(texture);
+                Rlgl.Begin(DrawMode.Quads);
+                bound = texture;
+            }
+            var scale = s.Transform.LossyScale;
+            var r = right * (s.Size.X * scale.X * (s.FlipX ? -1f : 1f));
+            var u = up * (s.Size.Y * scale.Y);
+            var origin = s.Transform.Position - r * 0.5f - u * 0.5f;
+            var c = s.FinalColor.ToRaylib();
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Corner(origin, r, u, new(0, 0)); Corner(origin, r, u, new(1, 0));
+            Corner(origin, r, u, new(1, 1)); Corner(origin, r, u, new(0, 1));
+        }
+        if (bound == 0) return;
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>In front of the camera and inside its view; <paramref name="depth"/> is the distance along the view.</summary>
+    static bool InView(SpriteRenderer s, Camera camera, in Frustum view, out float depth)
+    {
+        var position = s.Transform.Position;
+        depth = camera.WorldToScreenPoint(position).Z;
+        return depth >= camera.NearClipPlane && view.Intersects(position, Reach(s));
+    }
+
+    /// <summary>A radius around the sprite's middle that holds its picture however it is turned.</summary>
+    static float Reach(SpriteRenderer s)
+    {
+        var scale = s.Transform.LossyScale;
+        return 0.71f * MathF.Max(MathF.Abs(s.Size.X * scale.X), MathF.Abs(s.Size.Y * MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))));
     }
 
     /// <summary>Without the lit shaders: one raylib draw per mesh, plain colours.</summary>
@@ -236,14 +323,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var view = Frustum.FromCamera(camera);
         foreach (var s in sprites)
         {
-            if (!s.IsDrawn || s.Sprite == null && s.FinalColor.A <= 0f) continue;
-            var position = s.Transform.Position;
-            float depth = camera.WorldToScreenPoint(position).Z;
-            if (depth < camera.NearClipPlane) continue;
-            var scale = s.Transform.LossyScale;
-            float reach = 0.71f * MathF.Max(MathF.Abs(s.Size.X * scale.X), MathF.Abs(s.Size.Y * MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))));
-            if (!view.Intersects(position, reach)) continue;
-            _sprites.Add((depth, s));
+            if (!s.IsDrawn || s.Sprite == null && s.FinalColor.A <= 0f || s.Cutout && _cutout != null) continue;
+            if (InView(s, camera, view, out float depth)) _sprites.Add((depth, s));
         }
         if (_sprites.Count == 0) return;
         _sprites.Sort((a, b) => a.Sprite.SortingOrder != b.Sprite.SortingOrder
@@ -392,6 +473,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _merged?.Dispose();
         _lit.Dispose();
         _depth.Dispose();
+        _cutout?.Dispose();
         _shadowMap?.Dispose();
         Fonts.Dispose();
         Textures.Dispose();

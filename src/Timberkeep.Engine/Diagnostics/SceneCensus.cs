@@ -12,6 +12,7 @@ public sealed class SceneCensus
     readonly List<Sample> _samples = new();
     readonly int _errorsAtStart = Log.ErrorCount, _warningsAtStart = Log.WarningCount;
     int _frame;
+    int _peakDetailGroups;
 
     public SceneCensus(int sampleEveryFrames = 3600) =>
         SampleEveryFrames = sampleEveryFrames > 0 ? sampleEveryFrames : throw new ArgumentOutOfRangeException(nameof(sampleEveryFrames));
@@ -20,10 +21,14 @@ public sealed class SceneCensus
 
     public IReadOnlyList<Sample> Samples => _samples;
 
+    /// <summary>The most detail groups live in any one frame: how near a run came to the renderer's detail budget.</summary>
+    public int PeakDetailGroups => _peakDetailGroups;
+
     /// <summary>Call after each frame; takes a sample on the first frame and every <see cref="SampleEveryFrames"/> after.</summary>
     public void Frame(Scene scene)
     {
         _frame++;
+        _peakDetailGroups = Math.Max(_peakDetailGroups, scene.Drawables.LodGroupCount);
         if (_frame == 1 || _frame % SampleEveryFrames == 0) Take(scene);
     }
 
@@ -52,6 +57,7 @@ public sealed class SceneCensus
         ["sampleEveryFrames"] = SampleEveryFrames,
         ["errorsLogged"] = Log.ErrorCount - _errorsAtStart,
         ["warningsLogged"] = Log.WarningCount - _warningsAtStart,
+        ["peakDetailGroups"] = _peakDetailGroups,
         ["max"] = _samples.Count == 0 ? new Sample() : new Sample(
             _samples.Max(s => s.Frame), _samples.Max(s => s.Objects), _samples.Max(s => s.Tweens), _samples.Max(s => s.Bodies),
             _samples.Max(s => s.Colliders), _samples.Max(s => s.Routines), _samples.Max(s => s.Particles),

@@ -3,8 +3,8 @@ namespace Timberkeep.Engine;
 /// <summary>
 /// Picks each live detail group's level for a frame: by its share of the screen height, then, when more
 /// groups want their finest level than <see cref="RenderSettings.MaxDetailedLodGroups"/> allows, the ones
-/// smallest on screen step down one level. A crowd of thousands stays affordable on software GL while
-/// the nearest ones keep their full look.
+/// smallest on screen draw their coarsest level. A crowd of thousands stays affordable on software GL
+/// while the nearest ones keep their full look.
 /// </summary>
 public sealed class LodChooser
 {
@@ -28,7 +28,11 @@ public sealed class LodChooser
         }
         int keep = Math.Max(0, maxDetailed);
         if (finest > keep) Array.Sort(_finest, 0, finest, ShareDescending.Instance);
-        for (int i = 0; i < finest; i++) _finest[i].Group.Show(i < keep ? 0 : 1);
+        for (int i = 0; i < finest; i++)
+        {
+            var group = _finest[i].Group;
+            group.Show(i < keep ? 0 : group.LevelCount - 1);
+        }
         Array.Clear(_finest, 0, finest);
     }
 

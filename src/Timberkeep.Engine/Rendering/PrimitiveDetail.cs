@@ -12,12 +12,21 @@ public static class PrimitiveDetail
     /// <summary>Below this many pixels across the medium form is used, below <see cref="CoarseBelowPixels"/> the coarse one.</summary>
     public const float MediumBelowPixels = 24f, CoarseBelowPixels = 10f;
 
+    /// <summary>A sphere under this many pixels across is drawn as the box around it: at that size no one can tell.</summary>
+    public const float BoxBelowPixels = 4f;
+
+    /// <summary>The level that means "draw the box around it" (spheres only).</summary>
+    public const int AsBox = Levels;
+
     public static bool IsRound(PrimitiveMesh mesh) =>
         mesh is PrimitiveMesh.Sphere or PrimitiveMesh.Capsule or PrimitiveMesh.Cylinder or PrimitiveMesh.Cone;
 
-    /// <summary>0 is the full form, 1 medium, 2 coarse.</summary>
+    /// <summary>0 is the full form, 1 medium, 2 coarse, <see cref="AsBox"/> a box.</summary>
     public static int LevelFor(PrimitiveMesh mesh, float pixelsAcross) =>
-        !IsRound(mesh) || pixelsAcross >= MediumBelowPixels ? 0 : pixelsAcross >= CoarseBelowPixels ? 1 : 2;
+        !IsRound(mesh) || pixelsAcross >= MediumBelowPixels ? 0
+        : pixelsAcross >= CoarseBelowPixels ? 1
+        : pixelsAcross >= BoxBelowPixels || mesh != PrimitiveMesh.Sphere ? 2
+        : AsBox;
 
     /// <summary>Sides around the axis and bands from pole to pole of a sphere at a level.</summary>
     public static (int Sides, int SphereBands, int CapBands) Facets(int level) => level switch

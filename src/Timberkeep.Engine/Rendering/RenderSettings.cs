@@ -15,7 +15,7 @@ public static class RenderSettings
 
     /// <summary>
     /// How many detail groups may draw their finest level in one frame; past that the ones smallest on
-    /// screen draw their next level. The game's own scenes stay far below it; crowds of thousands do not.
+    /// screen draw their coarsest level. The game's own scenes stay far below it; crowds of thousands do not.
     /// </summary>
-    public static int MaxDetailedLodGroups = 256;
+    public static int MaxDetailedLodGroups = 64;
 }

@@ -76,7 +76,7 @@ public abstract class Renderer : Behaviour, ILiveSetMember
     public bool IsVisible => IsActiveAndEnabled;
 
     /// <summary>Visible and not left out by its detail group.</summary>
-    internal bool IsDrawn => IsActiveAndEnabled && !LodHidden;
+    public bool IsDrawn => IsActiveAndEnabled && !LodHidden;
 
     protected internal override void OnEnabled()
     {

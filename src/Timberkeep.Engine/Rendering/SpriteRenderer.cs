@@ -30,6 +30,13 @@ public sealed class SpriteRenderer : Renderer
 
     public bool FlipX;
 
+    /// <summary>
+    /// Drawn with the solid meshes instead of the see-through sprites: texels under half opacity are
+    /// dropped, the rest are lit like a surface facing the viewer and hide what is behind them. Always
+    /// turned to the camera and never cut by <see cref="FillAmount"/>; for crowds of far figures.
+    /// </summary>
+    public bool Cutout;
+
     static readonly int _arc2 = Material.PropertyToId("_Arc2");
 
     /// <summary>

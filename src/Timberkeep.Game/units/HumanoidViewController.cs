@@ -9,6 +9,9 @@ public sealed class HumanoidViewController : Behaviour
     public SceneObject? _axe;
     public bool _isSolder;
     public SceneObject? _range;
+    public SpriteRenderer? _farLook;
+    public Sprite? _soldierFarLook;
+    public Sprite? _lumberjackFarLook;
 
     Tween? _axeTween;
     Tween? _helmetTween;
@@ -29,6 +32,7 @@ public sealed class HumanoidViewController : Behaviour
         _helmetTween = ScaleProp(_helmet, Vector3.One, 0.4f);
         _gunTween = ScaleProp(_gun, Vector3.One, 0.4f);
         _range?.SetActive(true);
+        if (_farLook != null) _farLook.Sprite = _soldierFarLook;
     }
 
     public void SetLumberjackView()
@@ -38,6 +42,7 @@ public sealed class HumanoidViewController : Behaviour
         _helmetTween = ScaleProp(_helmet, Vector3.Zero, 0.2f);
         _gunTween = ScaleProp(_gun, Vector3.Zero, 0.2f);
         _range?.SetActive(false);
+        if (_farLook != null) _farLook.Sprite = _lumberjackFarLook;
     }
 
     public void SetIsSolder(bool isSolder) => _isSolder = isSolder;

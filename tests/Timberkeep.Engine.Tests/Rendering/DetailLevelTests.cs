@@ -15,6 +15,17 @@ public class DetailLevelTests
     public void LevelIsTheFirstWhoseShareIsReached(float[] minShares, float share, int expected) =>
         Assert.Equal(expected, LodGroup.LevelFor(minShares, share));
 
+    // Only a sphere becomes its box when tiny: a cylinder's box would be the wrong height.
+    [Theory]
+    [InlineData(PrimitiveMesh.Sphere, 30f, 0)]
+    [InlineData(PrimitiveMesh.Sphere, 12f, 1)]
+    [InlineData(PrimitiveMesh.Sphere, 6f, 2)]
+    [InlineData(PrimitiveMesh.Sphere, 3f, PrimitiveDetail.AsBox)]
+    [InlineData(PrimitiveMesh.Cylinder, 3f, 2)]
+    [InlineData(PrimitiveMesh.Box, 1f, 0)]
+    public void RoundFormsCoarsenWithTheirSizeOnScreen(PrimitiveMesh mesh, float pixels, int expected) =>
+        Assert.Equal(expected, PrimitiveDetail.LevelFor(mesh, pixels));
+
     static (Scene Scene, Camera Camera) SceneWithCamera()
     {
         Screen.SetSize(1280, 720);
@@ -77,21 +88,28 @@ public class DetailLevelTests
         Assert.Equal(expected == 1, drawn.Contains(coarse));
     }
 
+    // Past the budget a group jumps to its coarsest look, not the middle one: a crowd of thousands in
+    // the middle look would cost what the budget is there to save.
     [Theory]
     [InlineData(2, 2)]
     [InlineData(0, 0)]
     [InlineData(10, 5)]
-    public void PastTheBudgetTheSmallestOnScreenStepDown(int budget, int fineCount)
+    public void PastTheBudgetTheSmallestOnScreenDrawTheirCoarsestLook(int budget, int fineCount)
     {
         var (scene, camera) = SceneWithCamera();
         // Added far to near, so the registry's order is not the answer.
-        var figures = new[] { 25f, 20f, 15f, 10f, 5f }.Select(d => Figure(scene, new Vector3(1f, 0f, d))).ToArray();
+        var figures = new[] { 25f, 20f, 15f, 10f, 5f }.Select(d =>
+        {
+            var (group, _, _) = Figure(scene, new Vector3(1f, 0f, d));
+            group.AddLevel(0f, scene.CreateObject("picture", group.Transform).AddComponent<SpriteRenderer>());
+            return group;
+        }).ToArray();
 
         new LodChooser().Choose(scene.Drawables.LodGroups.Items, camera, budget);
 
         var nearestFirst = figures.Reverse().ToArray();
         for (int i = 0; i < nearestFirst.Length; i++)
-            Assert.Equal(i < fineCount ? 0 : 1, nearestFirst[i].Group.CurrentLevel);
+            Assert.Equal(i < fineCount ? 0 : 2, nearestFirst[i].CurrentLevel);
     }
 
     [Fact]

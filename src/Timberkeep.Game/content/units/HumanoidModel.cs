@@ -18,7 +18,10 @@ public static class HumanoidModel
     /// <summary>Below this share of the screen height a humanoid draws its low-detail look (the game's own view keeps them larger).</summary>
     public const float DetailedScreenShare = 0.02f;
 
-    public sealed record Parts(SceneObject View, SceneObject Helmet, SceneObject Gun, SceneObject Axe);
+    /// <summary>Below this share it is a flat picture (<see cref="HumanoidFarLook"/>).</summary>
+    public const float BoxesScreenShare = 0.012f;
+
+    public sealed record Parts(SceneObject View, SceneObject Helmet, SceneObject Gun, SceneObject Axe, SpriteRenderer FarLook);
 
     /// <summary>Builds the animated parts under <paramref name="root"/>; props start hidden (scale 0), the look switch grows them.</summary>
     public static Parts Build(Transform root)
@@ -35,10 +38,11 @@ public static class HumanoidModel
         torso.GetComponent<MeshRenderer>()!.Offset = new Vector3(0f, TorsoHeight * 0.5f, 0f);
         Box(body, "Belt", new Vector3(0f, 0.05f, 0f), new Vector3(0.52f, 0.08f, 0.32f), Palette.WoodDark);
         Part(body, "Head", PrimitiveMesh.Sphere, new Vector3(0f, 0.8f, 0f), new Vector3(0.34f, 0.34f, 0.34f), Palette.Skin);
-        Box(body, "LeftEye", new Vector3(-0.07f, 0.83f, 0.16f), new Vector3(0.05f, 0.06f, 0.03f), Palette.TextDark);
-        Box(body, "RightEye", new Vector3(0.07f, 0.83f, 0.16f), new Vector3(0.05f, 0.06f, 0.03f), Palette.TextDark);
+        // Specks in the shadow map: the eyes, the pompom, the strap and the muzzle cast none.
+        Part(body, "LeftEye", PrimitiveMesh.Box, new Vector3(-0.07f, 0.83f, 0.16f), new Vector3(0.05f, 0.06f, 0.03f), Palette.TextDark, shadows: false);
+        Part(body, "RightEye", PrimitiveMesh.Box, new Vector3(0.07f, 0.83f, 0.16f), new Vector3(0.05f, 0.06f, 0.03f), Palette.TextDark, shadows: false);
         Part(body, "Cap", PrimitiveMesh.Cylinder, new Vector3(0f, 0.93f, 0f), new Vector3(0.36f, 0.05f, 0.36f), Palette.LumberjackCap);
-        Part(body, "Pompom", PrimitiveMesh.Sphere, new Vector3(0f, 1.0f, 0f), new Vector3(0.1f, 0.1f, 0.1f), Palette.Rope);
+        Part(body, "Pompom", PrimitiveMesh.Sphere, new Vector3(0f, 1.0f, 0f), new Vector3(0.1f, 0.1f, 0.1f), Palette.Rope, shadows: false);
 
         var helmet = Helmet(body);
         Arm(body, HumanoidAnimatorFactory.LeftArm, -0.32f);
@@ -47,13 +51,14 @@ public static class HumanoidModel
         var axe = Axe(rightArm);
 
         foreach (var prop in new[] { helmet, gun, axe }) prop.Transform.LocalScale = Vector3.Zero;
-        AddDetailLevels(view, body, helmet.Transform);
-        return new Parts(view, helmet, gun, axe);
+        var farLook = AddDetailLevels(view, body, helmet.Transform);
+        return new Parts(view, helmet, gun, axe, farLook);
     }
 
-    // Far away or in a crowd of thousands: a few boxes in the same colours, parented so the walk, the
-    // turns and the prop switch still move them; the torso and the vest are shared with the full look.
-    static void AddDetailLevels(SceneObject view, Transform body, Transform helmet)
+    // Far away: a few boxes in the same colours, parented so the walk, the turns and the prop switch
+    // still move them (the torso and the vest are shared with the full look); farther, or in a crowd
+    // of thousands past the detail budget, one picture.
+    static SpriteRenderer AddDetailLevels(SceneObject view, Transform body, Transform helmet)
     {
         var detailed = view.GetComponentsInChildren<MeshRenderer>(includeInactive: true).ToArray<Renderer>();
         var low = new List<Renderer>
@@ -69,7 +74,9 @@ public static class HumanoidModel
         var group = view.AddComponent<LodGroup>();
         group.Size = -FeetY + 0.7f;
         group.Center = new Vector3(0f, (FeetY + 0.7f) * 0.5f, 0f);
-        group.AddLevel(DetailedScreenShare, detailed).AddLevel(0f, low.ToArray());
+        var farLook = HumanoidFarLook.Build(view.Transform);
+        group.AddLevel(DetailedScreenShare, detailed).AddLevel(BoxesScreenShare, low.ToArray()).AddLevel(0f, farLook);
+        return farLook;
     }
 
     static MeshRenderer Low(Transform parent, string name, Vector3 position, Vector3 size, Color color, bool shadows = true) =>
@@ -98,7 +105,7 @@ public static class HumanoidModel
         var helmet = Group(body, "Helmet", new Vector3(0f, TorsoHeight, 0f));
         var h = helmet.Transform;
         Box(h, "Vest", new Vector3(0f, -TorsoHeight * 0.5f + 0.01f, 0f), new Vector3(0.54f, TorsoHeight + 0.02f, 0.34f), Palette.SoldierBody);
-        Box(h, "Strap", new Vector3(0f, -0.3f, 0.172f), new Vector3(0.1f, 0.5f, 0.01f), Palette.SoldierHelmet);
+        Part(h, "Strap", PrimitiveMesh.Box, new Vector3(0f, -0.3f, 0.172f), new Vector3(0.1f, 0.5f, 0.01f), Palette.SoldierHelmet, shadows: false);
         Part(h, "Dome", PrimitiveMesh.Sphere, new Vector3(0f, 0.3f, 0f), new Vector3(0.42f, 0.34f, 0.44f), Palette.SoldierHelmet);
         Part(h, "Brim", PrimitiveMesh.Cylinder, new Vector3(0f, 0.22f, 0f), new Vector3(0.5f, 0.015f, 0.5f), Palette.SoldierHelmet);
         return helmet;
@@ -112,7 +119,7 @@ public static class HumanoidModel
         var g = gun.Transform;
         Box(g, "Barrel", new Vector3(0f, -ArmLength - 0.2f, 0.1f), new Vector3(0.06f, 0.55f, 0.07f), Palette.Gun);
         Box(g, "Stock", new Vector3(0f, -ArmLength + 0.08f, 0.1f), new Vector3(0.08f, 0.2f, 0.12f), Palette.WoodDark);
-        Box(g, "Muzzle", new Vector3(0f, -ArmLength - 0.49f, 0.1f), new Vector3(0.08f, 0.04f, 0.09f), Palette.AxeHead);
+        Part(g, "Muzzle", PrimitiveMesh.Box, new Vector3(0f, -ArmLength - 0.49f, 0.1f), new Vector3(0.08f, 0.04f, 0.09f), Palette.AxeHead, shadows: false);
         return gun;
     }
 

@@ -82,6 +82,9 @@ public static partial class UnitContent
         view._helmet = parts.Helmet;
         view._gun = parts.Gun;
         view._axe = parts.Axe;
+        view._farLook = parts.FarLook;
+        view._soldierFarLook = HumanoidFarLook.Soldier;
+        view._lumberjackFarLook = HumanoidFarLook.Lumberjack;
         chopping._animationController = animation;
         chopping._humanoidViewController = view;
 

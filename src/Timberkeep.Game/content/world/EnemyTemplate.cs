@@ -101,8 +101,8 @@ public static class EnemyTemplate
         AddDetailLevels(model, t, hips);
     }
 
-    // The low-detail look for far or crowded views: one block for the legs, a box for the head, the
-    // torso, helmet and arms of the full look.
+    // The low-detail look for far views: one block for the legs, a box for the head, the torso, helmet
+    // and arms of the full look; farther, or in a crowd past the detail budget, one picture.
     static void AddDetailLevels(Transform model, Transform torso, float hips)
     {
         var detailed = model.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true).ToArray<Renderer>();
@@ -116,7 +116,7 @@ public static class EnemyTemplate
         var group = model.SceneObject.AddComponent<LodGroup>();
         group.Size = 1.7f;
         group.Center = new Vector3(0f, 0.85f, 0f);
-        group.AddLevel(HumanoidModel.DetailedScreenShare, detailed).AddLevel(0f, low.ToArray());
+        group.AddLevel(HumanoidModel.DetailedScreenShare, detailed).AddLevel(HumanoidModel.BoxesScreenShare, low.ToArray()).AddLevel(0f, EnemyFarLook.Build(model));
     }
 
     /// <summary>The red splash left where an enemy falls; its picture lies flat and starts hidden.</summary>

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Timberkeep.Engine;
+
+/// <summary>
+/// Cut-out pictures drawn among the solid meshes: texels under half opacity are dropped, the rest write
+/// depth and take the sun, the ambient light and the fog as a mesh facing the given normal would, so a
+/// far crowd of pictures sits in the lit scene without sorting. They cast no shadow (outlines in
+/// the shadow map cost more than the pictures save). Fed by rlgl's quad batch.
+/// </summary>
+internal sealed class CutoutShader : IDisposable
+{
+    const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vertexPosition;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec3 viewPos;
+        uniform vec3 faceNormal;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord) * fragColor;
+            if (texel.a < 0.5) discard;
+            float ndl = max(dot(faceNormal, -sunDir), 0.0);
+            vec3 ambient = mix(groundColor, skyColor, faceNormal.y * 0.5 + 0.5);
+            vec3 color = texel.rgb * (ambient + sunColor * ndl);
+            float fog = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(color, fogColor, fog * fog), 1.0);
+        }
+        """;
+
+    public readonly Shader Shader;
+    readonly int _viewPos, _faceNormal, _sunDir, _sunColor, _sky, _ground, _fogColor, _fogRange;
+
+    public CutoutShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        _viewPos = Loc("viewPos");
+        _faceNormal = Loc("faceNormal");
+        _sunDir = Loc("sunDir");
+        _sunColor = Loc("sunColor");
+        _sky = Loc("skyColor");
+        _ground = Loc("groundColor");
+        _fogColor = Loc("fogColor");
+        _fogRange = Loc("fogRange");
+    }
+
+    public bool IsValid => Shader.Id > 0 && Raylib.IsShaderValid(Shader);
+
+    int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    static Vector3 Rgb(Color c, float k = 1f) => new Vector3(c.R, c.G, c.B) * k;
+
+    /// <summary>The frame's light; the pictures are lit as a surface facing <paramref name="faceNormal"/>.</summary>
+    public void SetFrame(Vector3 viewPosition, Vector3 faceNormal, Light? sun)
+    {
+        Raylib.SetShaderValue(Shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _faceNormal, Vector3.Normalize(faceNormal), ShaderUniformDataType.Vec3);
+        var direction = sun != null ? Vector3.Normalize(sun.Direction) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+        Raylib.SetShaderValue(Shader, _sunDir, direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _sunColor, sun != null ? Rgb(sun.Color, sun.Intensity) : Vector3.Zero, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _sky, Rgb(RenderSettings.AmbientSky, RenderSettings.AmbientIntensity), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ground, Rgb(RenderSettings.AmbientGround, RenderSettings.AmbientIntensity), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColor, Rgb(RenderSettings.FogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd), ShaderUniformDataType.Vec2);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}
