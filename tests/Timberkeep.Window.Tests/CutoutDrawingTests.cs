@@ -6,7 +6,7 @@ namespace Timberkeep.Window.Tests;
 /// <summary>Cut-out pictures drawn by the real renderer, read back from a screenshot.</summary>
 public class CutoutDrawingTests
 {
-    static readonly Color Red = Color.FromHex("#C8553D"), Green = Color.FromHex("#3FA34D"), Blue = Color.FromHex("#3F6FB5");
+    static readonly Color _red = Color.FromHex("#C8553D"), _green = Color.FromHex("#3FA34D"), _blue = Color.FromHex("#3F6FB5");
 
     // A red wall; in front of it a picture whose left half is green and right half clear; behind it a
     // blue picture the wall hides; beside it a blue picture in the open.
@@ -31,11 +31,11 @@ public class CutoutDrawingTests
             var wall = scene.CreateObject("Wall").AddComponent<MeshRenderer>();
             wall.Mesh = PrimitiveMesh.Box;
             wall.Size = new Vector3(4f, 4f, 0.5f);
-            wall.SharedMaterial = new Material(Red, "Wall");
-            var halfGreen = new Sprite("HalfGreen", 16, 16).Add(new SpriteShape(ShapeKind.RoundedRect, new(0.25f, 0.5f), new(0.5f, 1f), Green) { Corner = 0f });
+            wall.SharedMaterial = new Material(_red, "Wall");
+            var halfGreen = new Sprite("HalfGreen", 16, 16).Add(new SpriteShape(ShapeKind.RoundedRect, new(0.25f, 0.5f), new(0.5f, 1f), _green) { Corner = 0f });
             Picture(scene, halfGreen, new Vector3(-1f, 0f, -3f), 2f);
-            Picture(scene, Sprite.RoundedRect(0f, Blue, 16, 16), new Vector3(1f, 0f, 3f), 1f);
-            Picture(scene, Sprite.RoundedRect(0f, Blue, 16, 16), new Vector3(3.6f, 0f, 0f), 1f);
+            Picture(scene, Sprite.RoundedRect(0f, _blue, 16, 16), new Vector3(1f, 0f, 3f), 1f);
+            Picture(scene, Sprite.RoundedRect(0f, _blue, 16, 16), new Vector3(3.6f, 0f, 0f), 1f);
             return scene;
         }
 
