@@ -190,10 +190,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         if (_instanced != null)
         {
-            // Solid meshes, then the cut-out pictures (they write depth too), then the see-through meshes.
+            // Cut-out pictures first: a far crowd covers much of the ground, and drawn before it, its
+            // depth spares shading the ground it hides. Then the solid meshes, then the see-through ones.
             var viewProjection = projection * Rlgl.GetMatrixModelview();
-            DrawMeshRuns(_batches.OpaqueRuns, merged: true, camera, sun, shadows, lightViewProjection, viewProjection);
             DrawCutouts(camera, sun);
+            DrawMeshRuns(_batches.OpaqueRuns, merged: true, camera, sun, shadows, lightViewProjection, viewProjection);
             DrawMeshRuns(_batches.TransparentRuns, merged: false, camera, sun, shadows, lightViewProjection, viewProjection);
         }
         else DrawMeshesUnlit(registry.Meshes.Items);
