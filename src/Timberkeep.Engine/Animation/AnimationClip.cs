@@ -135,7 +135,7 @@ public sealed class PoseTrack
     void Segment(float time, out int a, out int b, out float f)
     {
         int last = _times.Length - 1;
-        if (time <= _times[0]) { a = b = 0; f = 0f; return; }
+        if (!(time > _times[0])) { a = b = 0; f = 0f; return; } // NaN too: the first key
         if (time >= _times[last]) { a = b = last; f = 0f; return; }
         int i = 1;
         while (_times[i] < time) i++;

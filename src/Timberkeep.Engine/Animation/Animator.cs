@@ -195,7 +195,8 @@ public sealed class Animator : Behaviour
         float length = clip.Length;
         float from = _fireEventsAtZero ? -1f : _time;
         _fireEventsAtZero = false;
-        float to = _time + MathF.Max(0f, delta);
+        // A NaN step (a NaN speed) is no step: MathF.Max would pass it on and spoil the clip time.
+        float to = _time + (delta > 0f ? delta : 0f);
         var state = _state;
         if (length <= 0f)
         {
@@ -257,10 +258,11 @@ public sealed class Animator : Behaviour
     /// <summary>Code other than this animator changed the local pose of one of its parts.</summary>
     internal void PartChangedByOthers() => _partsChanged = true;
 
+    // A clip may gain tracks after it was first bound: bind it again then, or its new tracks would index past the parts.
     Transform?[] Bind(AnimationClip clip)
     {
-        if (clip == _boundClip) return _boundParts!;
-        if (!_bindings.TryGetValue(clip, out var parts)) parts = BindNew(clip);
+        if (clip == _boundClip && _boundParts!.Length == clip.TrackList.Count) return _boundParts;
+        if (!_bindings.TryGetValue(clip, out var parts) || parts.Length != clip.TrackList.Count) parts = BindNew(clip);
         _boundClip = clip;
         _boundParts = parts;
         return parts;

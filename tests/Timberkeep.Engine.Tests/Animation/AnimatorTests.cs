@@ -185,4 +185,53 @@ public class AnimatorTests
         loop.Run(2, Dt);
         AssertRoll(arm, -40f);
     }
+
+    [Fact]
+    public void ATrackAddedToAClipAfterItWasBoundMovesItsPartToo()
+    {
+        var (scene, loop) = TestScene.Create();
+        var body = scene.CreateObject("body");
+        var arm = scene.CreateObject("Arm", body.Transform).Transform;
+        var leg = scene.CreateObject("Leg", body.Transform).Transform;
+        var clip = new AnimationClip("Wave", 1f, loop: true).KeyPosition("Arm", (0f, Vector3.Zero), (1f, Vector3.One));
+        var c = new AnimatorController();
+        c.AddState("Wave", clip);
+        body.AddComponent<Animator>().Controller = c;
+        loop.Start();
+        loop.Run(2, Dt);
+
+        clip.KeyPosition("Leg", (0f, Vector3.Zero), (1f, new Vector3(0f, 2f, 0f)));
+        loop.Step(Dt);
+
+        Assert.Equal(3 * Dt, arm.LocalPosition.X, 4);
+        Assert.Equal(6 * Dt, leg.LocalPosition.Y, 4);
+    }
+
+    // A NaN playback speed or step must not poison the clip time; a one-key track used to index past its keys on it.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ANaNSpeedHoldsTheClipWhereItWas(bool oneKey)
+    {
+        var (scene, loop) = TestScene.Create();
+        var body = scene.CreateObject("body");
+        var arm = scene.CreateObject("Arm", body.Transform).Transform;
+        var clip = oneKey
+            ? new AnimationClip("Hold", 1f, loop: true).KeyPosition("Arm", (0.5f, Vector3.One))
+            : new AnimationClip("Move", 1f, loop: true).KeyPosition("Arm", (0f, Vector3.Zero), (1f, Vector3.One));
+        var c = new AnimatorController();
+        c.AddState("Only", clip);
+        var animator = body.AddComponent<Animator>();
+        animator.Controller = c;
+        loop.Start();
+        loop.Run(4, Dt);
+        var before = arm.LocalPosition;
+
+        animator.Speed = float.NaN;
+        loop.Run(3, Dt);
+
+        Assert.False(float.IsNaN(animator.StateTime));
+        Assert.Equal(before, arm.LocalPosition);
+        Assert.Equal(oneKey ? new Vector4(1f, 1f, 1f, 0f) : Vector4.Zero, clip.Tracks[0].Evaluate(float.NaN)); // the first key
+    }
 }
