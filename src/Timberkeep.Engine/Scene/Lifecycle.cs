@@ -64,6 +64,28 @@ internal sealed class Lifecycle
         }
     }
 
+    /// <summary>
+    /// The object and its children leave this scene for another: live components go dead here (off
+    /// this scene's step lists and registries, routines stopped, <c>OnDisabled</c>), and the other
+    /// scene's refresh brings them live there. Components not yet started start there instead.
+    /// </summary>
+    public void Leave(SceneObject obj)
+    {
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.State.Live) GoDead(c, stopRoutines: true);
+            if (c.State.PendingStart)
+            {
+                _pendingStart.Remove(c);
+                c.State.PendingStart = false;
+            }
+        }
+        var children = obj.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) Leave(children[i].SceneObject);
+    }
+
     void GoDead(Component c, bool stopRoutines)
     {
         c.State.Live = false;

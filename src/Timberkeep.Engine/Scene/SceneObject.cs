@@ -171,7 +171,13 @@ public sealed class SceneObject
 
     internal void OnHierarchyChanged(Scene? oldScene, Scene? newScene)
     {
-        if (oldScene != newScene) SetSceneRecursive(this, newScene);
+        if (oldScene != newScene)
+        {
+            // Out of the old scene's step lists and registries (renderers, particles, animators,
+            // bodies) first, or it would go on updating and drawing the object.
+            oldScene?.Lifecycle.Leave(this);
+            SetSceneRecursive(this, newScene);
+        }
         if (newScene != null) newScene.Lifecycle.RefreshTree(this);
         NotifyParentChanged(this);
     }
