@@ -57,39 +57,23 @@ internal sealed class CutoutShader : IDisposable
         """;
 
     public readonly Shader Shader;
-    readonly int _viewPos, _faceNormal, _sunDir, _sunColor, _sky, _ground, _fogColor, _fogRange;
+    readonly SceneLightUniforms _light;
+    readonly int _faceNormal;
 
     public CutoutShader()
     {
         Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        _viewPos = Loc("viewPos");
-        _faceNormal = Loc("faceNormal");
-        _sunDir = Loc("sunDir");
-        _sunColor = Loc("sunColor");
-        _sky = Loc("skyColor");
-        _ground = Loc("groundColor");
-        _fogColor = Loc("fogColor");
-        _fogRange = Loc("fogRange");
+        _light = new SceneLightUniforms(Shader);
+        _faceNormal = Raylib.GetShaderLocation(Shader, "faceNormal");
     }
 
     public bool IsValid => Shader.Id > 0 && Raylib.IsShaderValid(Shader);
 
-    int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
-
-    static Vector3 Rgb(Color c, float k = 1f) => new Vector3(c.R, c.G, c.B) * k;
-
     /// <summary>The frame's light; the pictures are lit as a surface facing <paramref name="faceNormal"/>.</summary>
     public void SetFrame(Vector3 viewPosition, Vector3 faceNormal, Light? sun)
     {
-        Raylib.SetShaderValue(Shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
+        _light.Set(Shader, viewPosition, sun);
         Raylib.SetShaderValue(Shader, _faceNormal, Vector3.Normalize(faceNormal), ShaderUniformDataType.Vec3);
-        var direction = sun != null ? Vector3.Normalize(sun.Direction) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
-        Raylib.SetShaderValue(Shader, _sunDir, direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _sunColor, sun != null ? Rgb(sun.Color, sun.Intensity) : Vector3.Zero, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _sky, Rgb(RenderSettings.AmbientSky, RenderSettings.AmbientIntensity), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ground, Rgb(RenderSettings.AmbientGround, RenderSettings.AmbientIntensity), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, Rgb(RenderSettings.FogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd), ShaderUniformDataType.Vec2);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

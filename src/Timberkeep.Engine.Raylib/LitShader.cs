@@ -86,18 +86,13 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     public readonly Shader Shader;
-    readonly int _viewPos, _sunDir, _sunColor, _sky, _ground, _fogColor, _fogRange, _shadowStrength, _shadowsOn, _lightVP, _texel, _viewProjection, _shadowMap;
+    readonly SceneLightUniforms _light;
+    readonly int _shadowStrength, _shadowsOn, _lightVP, _texel, _viewProjection, _shadowMap;
 
     public LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        _viewPos = Loc("viewPos");
-        _sunDir = Loc("sunDir");
-        _sunColor = Loc("sunColor");
-        _sky = Loc("skyColor");
-        _ground = Loc("groundColor");
-        _fogColor = Loc("fogColor");
-        _fogRange = Loc("fogRange");
+        _light = new SceneLightUniforms(Shader);
         _shadowStrength = Loc("shadowStrength");
         _shadowsOn = Loc("shadowsOn");
         _lightVP = Loc("lightVP");
@@ -110,19 +105,9 @@ internal sealed unsafe class LitShader : IDisposable
 
     int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
 
-    static Vector3 Rgb(Color c, float k = 1f) => new Vector3(c.R, c.G, c.B) * k;
-
     public void SetFrame(Vector3 viewPosition, Light? sun, bool shadows, Matrix4x4 lightViewProjection, float shadowTexel)
     {
-        Raylib.SetShaderValue(Shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
-        var direction = sun != null ? Vector3.Normalize(sun.Direction) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
-        Raylib.SetShaderValue(Shader, _sunDir, direction, ShaderUniformDataType.Vec3);
-        var sunColor = sun != null ? Rgb(sun.Color, sun.Intensity) : Vector3.Zero;
-        Raylib.SetShaderValue(Shader, _sunColor, sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _sky, Rgb(RenderSettings.AmbientSky, RenderSettings.AmbientIntensity), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ground, Rgb(RenderSettings.AmbientGround, RenderSettings.AmbientIntensity), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, Rgb(RenderSettings.FogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd), ShaderUniformDataType.Vec2);
+        _light.Set(Shader, viewPosition, sun);
         Raylib.SetShaderValue(Shader, _shadowStrength, sun?.ShadowStrength ?? 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _shadowsOn, shadows ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValueMatrix(Shader, _lightVP, lightViewProjection);

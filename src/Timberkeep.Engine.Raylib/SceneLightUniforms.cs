@@ -1,0 +1,38 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Timberkeep.Engine;
+
+/// <summary>
+/// The scene's light as a shader's uniforms: eye position, sun direction and colour, hemisphere
+/// ambient and fog, by the names the lit shaders share.
+/// </summary>
+internal readonly struct SceneLightUniforms
+{
+    readonly int _viewPos, _sunDir, _sunColor, _sky, _ground, _fogColor, _fogRange;
+
+    public SceneLightUniforms(Shader shader)
+    {
+        _viewPos = Raylib.GetShaderLocation(shader, "viewPos");
+        _sunDir = Raylib.GetShaderLocation(shader, "sunDir");
+        _sunColor = Raylib.GetShaderLocation(shader, "sunColor");
+        _sky = Raylib.GetShaderLocation(shader, "skyColor");
+        _ground = Raylib.GetShaderLocation(shader, "groundColor");
+        _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        _fogRange = Raylib.GetShaderLocation(shader, "fogRange");
+    }
+
+    static Vector3 Rgb(Color c, float k = 1f) => new Vector3(c.R, c.G, c.B) * k;
+
+    public void Set(Shader shader, Vector3 viewPosition, Light? sun)
+    {
+        Raylib.SetShaderValue(shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
+        var direction = sun != null ? Vector3.Normalize(sun.Direction) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+        Raylib.SetShaderValue(shader, _sunDir, direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, _sunColor, sun != null ? Rgb(sun.Color, sun.Intensity) : Vector3.Zero, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, _sky, Rgb(RenderSettings.AmbientSky, RenderSettings.AmbientIntensity), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, _ground, Rgb(RenderSettings.AmbientGround, RenderSettings.AmbientIntensity), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, _fogColor, Rgb(RenderSettings.FogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, _fogRange, new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd), ShaderUniformDataType.Vec2);
+    }
+}
