@@ -5,39 +5,45 @@ namespace Timberkeep.Engine;
 /// <summary>Paints sprite layers with signed distances and a one-pixel anti-aliased edge.</summary>
 internal static class SpriteRasterizer
 {
+    // Pixel by pixel, every layer over it in order: no picture-sized float buffer (a 256 x 256
+    // picture needed 1 MB of them, in the large-object heap, at its first draw).
     public static byte[] Rasterize(Sprite sprite)
     {
         int w = sprite.Width, h = sprite.Height;
-        var rgba = new float[w * h * 4];
+        var bytes = new byte[w * h * 4];
         float pixel = 1f / Math.Min(w, h);
         var shapes = sprite.Shapes;
-        for (int s = 0; s < shapes.Count; s++)
+        for (int row = 0; row < h; row++)
         {
-            var shape = shapes[s];
-            for (int row = 0; row < h; row++)
+            float y = 1f - (row + 0.5f) / h;
+            for (int col = 0; col < w; col++)
             {
-                float y = 1f - (row + 0.5f) / h;
-                for (int col = 0; col < w; col++)
+                float x = (col + 0.5f) / w;
+                float r = 0f, g = 0f, bl = 0f, dstA = 0f;
+                for (int s = 0; s < shapes.Count; s++)
                 {
-                    float x = (col + 0.5f) / w;
+                    var shape = shapes[s];
                     float coverage = Coverage(shape, new Vector2(x, y), pixel);
                     if (coverage <= 0f) continue;
                     float a = shape.Color.A * coverage;
-                    int i = (row * w + col) * 4;
-                    float dstA = rgba[i + 3];
                     float outA = a + dstA * (1f - a);
                     if (outA <= 0f) continue;
-                    rgba[i] = (shape.Color.R * a + rgba[i] * dstA * (1f - a)) / outA;
-                    rgba[i + 1] = (shape.Color.G * a + rgba[i + 1] * dstA * (1f - a)) / outA;
-                    rgba[i + 2] = (shape.Color.B * a + rgba[i + 2] * dstA * (1f - a)) / outA;
-                    rgba[i + 3] = outA;
+                    r = (shape.Color.R * a + r * dstA * (1f - a)) / outA;
+                    g = (shape.Color.G * a + g * dstA * (1f - a)) / outA;
+                    bl = (shape.Color.B * a + bl * dstA * (1f - a)) / outA;
+                    dstA = outA;
                 }
+                int i = (row * w + col) * 4;
+                bytes[i] = ToByte(r);
+                bytes[i + 1] = ToByte(g);
+                bytes[i + 2] = ToByte(bl);
+                bytes[i + 3] = ToByte(dstA);
             }
         }
-        var bytes = new byte[rgba.Length];
-        for (int i = 0; i < rgba.Length; i++) bytes[i] = (byte)Math.Clamp((int)MathF.Round(rgba[i] * 255f), 0, 255);
         return bytes;
     }
+
+    static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     static float Coverage(SpriteShape s, Vector2 p, float pixel)
     {
