@@ -29,30 +29,21 @@ internal sealed class CutoutShader : IDisposable
         }
         """;
 
-    const string Fragment = """
+    const string Fragment = $$"""
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform vec3 viewPos;
         uniform vec3 faceNormal;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 skyColor;
-        uniform vec3 groundColor;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
+        {{SceneLightUniforms.Glsl}}
         out vec4 finalColor;
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord) * fragColor;
             if (texel.a < 0.5) discard;
             float ndl = max(dot(faceNormal, -sunDir), 0.0);
-            vec3 ambient = mix(groundColor, skyColor, faceNormal.y * 0.5 + 0.5);
-            vec3 color = texel.rgb * (ambient + sunColor * ndl);
-            float fog = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor, fog * fog), 1.0);
+            finalColor = vec4(withFog(texel.rgb * sceneLight(faceNormal, ndl), fragPosition), 1.0);
         }
         """;
 

@@ -30,18 +30,12 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    const string Fragment = """
+    const string Fragment = $$"""
         #version 330
         in vec3 fragPosition;
         flat in vec4 fragColor;
         flat in float fragReceive;
-        uniform vec3 viewPos;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 skyColor;
-        uniform vec3 groundColor;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
+        {{SceneLightUniforms.Glsl}}
         uniform float shadowStrength;
         uniform int shadowsOn;
         uniform mat4 lightVP;
@@ -77,11 +71,7 @@ internal sealed unsafe class LitShader : IDisposable
             float ndl = max(dot(n, l), 0.0);
             float lit = (shadowsOn == 1 && fragReceive > 0.5 && ndl > 0.0) ? litShare(n, ndl) : 1.0;
             float sun = ndl * (1.0 - shadowStrength * (1.0 - lit));
-            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            vec3 color = fragColor.rgb * (ambient + sunColor * sun);
-            float fog = clamp((length(toView) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            color = mix(color, fogColor, fog * fog);
-            finalColor = vec4(color, fragColor.a);
+            finalColor = vec4(withFog(fragColor.rgb * sceneLight(n, sun), fragPosition), fragColor.a);
         }
         """;
 

@@ -9,6 +9,27 @@ namespace Timberkeep.Engine;
 /// </summary>
 internal readonly struct SceneLightUniforms
 {
+    /// <summary>The uniforms' declarations and the light both shaders take: put into a fragment shader's source.</summary>
+    public const string Glsl = """
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        // Hemisphere ambient plus the sun on a surface of normal n, lit by the given share of the sun.
+        vec3 sceneLight(vec3 n, float sunShare)
+        {
+            return mix(groundColor, skyColor, n.y * 0.5 + 0.5) + sunColor * sunShare;
+        }
+        vec3 withFog(vec3 color, vec3 position)
+        {
+            float fog = clamp((length(viewPos - position) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            return mix(color, fogColor, fog * fog);
+        }
+        """;
+
     readonly int _viewPos, _sunDir, _sunColor, _sky, _ground, _fogColor, _fogRange;
 
     public SceneLightUniforms(Shader shader)
