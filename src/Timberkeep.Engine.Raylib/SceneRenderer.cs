@@ -193,9 +193,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             // Cut-out pictures first: a far crowd covers much of the ground, and drawn before it, its
             // depth spares shading the ground it hides. Then the solid meshes, then the see-through ones.
             var viewProjection = projection * Rlgl.GetMatrixModelview();
+            _lit.SetFrame(camera.Transform.Position, sun, shadows, lightViewProjection, _shadowMap != null ? 1f / _shadowMap.Size : 0f);
             DrawCutouts(camera, sun);
-            DrawMeshRuns(_batches.OpaqueRuns, merged: true, camera, sun, shadows, lightViewProjection, viewProjection);
-            DrawMeshRuns(_batches.TransparentRuns, merged: false, camera, sun, shadows, lightViewProjection, viewProjection);
+            DrawMeshRuns(_batches.OpaqueRuns, merged: true, viewProjection);
+            DrawMeshRuns(_batches.TransparentRuns, merged: false, viewProjection);
         }
         else DrawMeshesUnlit(registry.Meshes.Items);
         LastDrawCount += _batches.ViewCount;
@@ -211,11 +212,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    void DrawMeshRuns(List<(int Slot, int First, int Count)> runs, bool merged, Camera camera, Light? sun, bool shadows, Matrix4x4 lightViewProjection, Matrix4x4 viewProjection)
+    /// <summary>Mesh runs with the lit shader, whose frame uniforms are already set.</summary>
+    void DrawMeshRuns(List<(int Slot, int First, int Count)> runs, bool merged, Matrix4x4 viewProjection)
     {
         if (runs.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
-        _lit.SetFrame(camera.Transform.Position, sun, shadows, lightViewProjection, _shadowMap != null ? 1f / _shadowMap.Size : 0f);
         _lit.Begin(viewProjection, ShadowSlot);
         if (_shadowMap != null)
         {
