@@ -10,28 +10,28 @@ public static class GameLayers
     public static int PassThroughTree => Layers.Define(TreeController.passThroughTreeLayerStr);
 
     /// <summary>Trees' "ChoppableTree" volumes.</summary>
-    public static int Trees => Layers.Define("Trees");
+    public static int Trees => Layers.Define(LayerNames.Trees);
 
     /// <summary>Units' range and detection volumes: they look for enemies and nothing else.</summary>
-    public static int Sensors => Layers.Define("Sensors");
+    public static int Sensors => Layers.Define(LayerNames.Sensors);
 
     /// <summary>The enemies' own bodies (the "Enemy" volume that also stops their march).</summary>
-    public static int Enemies => Layers.Define("Enemies");
+    public static int Enemies => Layers.Define(LayerNames.Enemies);
 
     /// <summary>Enemies' shooting range: it looks for soldiers, fences and the home, all on Default.</summary>
-    public static int EnemySensors => Layers.Define("EnemySensors");
+    public static int EnemySensors => Layers.Define(LayerNames.EnemySensors);
 
     /// <summary>The ground: everything that falls lands on it, and shots end on it.</summary>
-    public static int Ground => Layers.Define("Ground");
+    public static int Ground => Layers.Define(LayerNames.Ground);
 
     /// <summary>Soldiers' shots: they act on enemies and the ground only.</summary>
-    public static int SoldierShots => Layers.Define("SoldierShots");
+    public static int SoldierShots => Layers.Define(LayerNames.SoldierShots);
 
     /// <summary>Enemies' shots: they act on soldiers, fences and the home (all on Default) and the ground.</summary>
-    public static int EnemyShots => Layers.Define("EnemyShots");
+    public static int EnemyShots => Layers.Define(LayerNames.EnemyShots);
 
     /// <summary>The small colliders that mark a placed item's spot; only the free-spot query sees them.</summary>
-    public static int SpawnItems => Layers.Define("SpawnItems");
+    public static int SpawnItems => Layers.Define(LayerNames.SpawnItems);
 
     public static void Apply()
     {

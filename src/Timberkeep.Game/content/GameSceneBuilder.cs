@@ -95,7 +95,7 @@ public static class GameSceneBuilder
     static void BuildGround(GameAssets assets)
     {
         var ground = assets.Scene.CreateObject("Ground");
-        ground.Tag = "Ground";
+        ground.Tag = Tags.Ground;
         ground.Layer = GameLayers.Ground;
         ground.Transform.Position = FieldLayout.GroundCentre;
         var renderer = ground.AddComponent<MeshRenderer>();

@@ -7,9 +7,9 @@ using Timberkeep.Engine;
 /// </summary>
 public class AttackHandler : Behaviour
 {
-    public const string SoldierTag = "Soldier";
-    public const string FenceTag = "Fence";
-    public const string HomeTag = "Home";
+    public const string SoldierTag = Tags.Soldier;
+    public const string FenceTag = Tags.Fence;
+    public const string HomeTag = Tags.Home;
 
     /// <summary>Units per second.</summary>
     public const float MarchSpeed = 2.5f;

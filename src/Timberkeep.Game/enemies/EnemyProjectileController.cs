@@ -7,10 +7,10 @@ using Timberkeep.Engine;
 /// </summary>
 public class EnemyProjectileController : Behaviour
 {
-    public const string SoldierTag = "Soldier";
-    public const string FenceTag = "Fence";
-    public const string HomeTag = "Home";
-    public const string GroundTag = "Ground";
+    public const string SoldierTag = Tags.Soldier;
+    public const string FenceTag = Tags.Fence;
+    public const string HomeTag = Tags.Home;
+    public const string GroundTag = Tags.Ground;
 
     internal RigidBody? _rigidbody;
     internal Collider? _collider;

@@ -7,9 +7,9 @@ using Timberkeep.Engine;
 /// </summary>
 public class EnemyShootController : Behaviour
 {
-    public const string SoldierTag = "Soldier";
-    public const string FenceTag = "Fence";
-    public const string HomeTag = "Home";
+    public const string SoldierTag = Tags.Soldier;
+    public const string FenceTag = Tags.Fence;
+    public const string HomeTag = Tags.Home;
 
     public float reloadTime = 1f;
     internal EnemyProjectileController? _projectile;

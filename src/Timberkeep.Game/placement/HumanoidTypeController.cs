@@ -10,7 +10,7 @@ using Timberkeep.Engine;
 public sealed class HumanoidTypeController : Behaviour
 {
 #pragma warning disable IDE1006 // shared name of the trees' tag
-    public const string choppableTreeTag = "ChoppableTree";
+    public const string choppableTreeTag = Tags.ChoppableTree;
 #pragma warning restore IDE1006
 
     public float _treeOverlapRadius = 3f;

@@ -6,8 +6,8 @@ using Timberkeep.Engine;
 /// <summary>Turns presses and drags of the pointer on the ground into spawn requests at free spots.</summary>
 public sealed class SpawnInputManager : Singleton<SpawnInputManager>
 {
-    public const string SpawnItemTag = "SpawnItem";
-    public const string SelectUnitsButtonsTag = "SelectUnitsButtons";
+    public const string SpawnItemTag = Tags.SpawnItem;
+    public const string SelectUnitsButtonsTag = Tags.SelectUnitsButtons;
 
     // Spacing of a drag comes from the taken-spot test alone; there is no rate limit.
     public event Action<Vector3>? SpawnEvent;

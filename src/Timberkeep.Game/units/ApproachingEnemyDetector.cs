@@ -3,7 +3,7 @@ using Timberkeep.Engine;
 /// <summary>Lets a lumberjack defend itself: a live enemy entering the detection volume brings up the soldier look.</summary>
 public sealed class ApproachingEnemyDetector : Behaviour
 {
-    public const string EnemyTag = "Enemy";
+    public const string EnemyTag = Tags.Enemy;
 
     public SceneObject? _soldier;
     public ShootController? _shootController;

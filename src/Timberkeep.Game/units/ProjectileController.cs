@@ -4,8 +4,8 @@ using Timberkeep.Engine;
 /// <summary>A soldier's projectile: flies straight at its launch velocity; hits an enemy once, stops at the ground.</summary>
 public sealed class ProjectileController : Behaviour
 {
-    public const string EnemyTag = "Enemy";
-    public const string GroundTag = "Ground";
+    public const string EnemyTag = Tags.Enemy;
+    public const string GroundTag = Tags.Ground;
 
     public RigidBody? _rigidbody;
     public Collider? _collider;

@@ -4,7 +4,7 @@ using Timberkeep.Engine;
 /// <summary>A soldier's shooting: the first live enemy reported in range gets a projectile, then a reload.</summary>
 public sealed class ShootController : Behaviour
 {
-    public const string EnemyTag = "Enemy";
+    public const string EnemyTag = Tags.Enemy;
 
     const float ProjectileLifetime = 5f;
 

@@ -9,7 +9,7 @@ using Timberkeep.Engine;
 public sealed class TreeChoppingController : Behaviour
 {
 #pragma warning disable IDE1006 // shared name of the trees' tag
-    public const string choppableTreeTag = "ChoppableTree";
+    public const string choppableTreeTag = Tags.ChoppableTree;
 #pragma warning restore IDE1006
 
     const float WalkSpeed = 0.5f;

@@ -9,7 +9,7 @@ using Timberkeep.Engine;
 public class TreeController : Behaviour
 {
 #pragma warning disable IDE1006 // lumberjacks and tests know the tree by these names
-    public const string passThroughTreeLayerStr = "PassThroughTreeLayer";
+    public const string passThroughTreeLayerStr = LayerNames.PassThroughTreeLayer;
 #pragma warning restore IDE1006
 
     internal FloatRange _recreateTimeRange = new(10f, 20f);

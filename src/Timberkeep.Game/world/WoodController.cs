@@ -7,7 +7,7 @@ using Timberkeep.Engine;
 /// </summary>
 public class WoodController : Behaviour
 {
-    public const string HomeTag = "Home";
+    public const string HomeTag = Tags.Home;
 
     internal int _hp;
     internal SceneObject? _fenceSensor;

@@ -9,7 +9,7 @@ using static Looks;
 /// </summary>
 public static class EnemyTemplate
 {
-    public const string EnemyTag = "Enemy";
+    public const string EnemyTag = Tags.Enemy;
     public const int HitPoints = 3;
 
     /// <summary>How far an enemy sees what to shoot at (the projectile flies about 7.5).</summary>

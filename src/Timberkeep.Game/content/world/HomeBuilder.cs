@@ -6,7 +6,7 @@ using static Looks;
 /// <summary>The castle the player defends: looks, damage effects, "Home" volume, landing points, health ring.</summary>
 public static class HomeBuilder
 {
-    public const string HomeTag = "Home";
+    public const string HomeTag = Tags.Home;
 
     /// <summary>The home's volume in its local space: the castle's walls and towers with a small margin.</summary>
     public static readonly Vector3 VolumeSize = new(8.4f, 5f, 4.6f);

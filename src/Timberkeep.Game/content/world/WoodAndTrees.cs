@@ -4,8 +4,8 @@ using Timberkeep.Engine;
 /// <summary>The wood piece (a log segment that trees stack and the player places as a fence) and the tree.</summary>
 public static class WoodAndTrees
 {
-    public const string ChoppableTreeTag = "ChoppableTree";
-    public const string FenceTag = "Fence";
+    public const string ChoppableTreeTag = Tags.ChoppableTree;
+    public const string FenceTag = Tags.Fence;
 
     /// <summary>The log's size: trees stack pieces 1.7 apart, so 0.1 of air between them settles.</summary>
     public static readonly Vector3 LogSize = new(1f, 1.6f, 1f);
