@@ -20,6 +20,8 @@ public sealed class SpawnInputManager : Singleton<SpawnInputManager>
     Camera? _camera;
     Plane _groundPlane = new(Vector3.UnitY, 0f);
     internal SceneObject? _trailObject;
+    // A press that began on a button, a toggle or a panel is a press on that element, not on the ground.
+    internal bool _isPressOnInterface;
 
     readonly List<UIHit> _uiHits = new();
     readonly List<Collider> _overlaps = new();
@@ -41,12 +43,17 @@ public sealed class SpawnInputManager : Singleton<SpawnInputManager>
 
     protected override void OnUpdate()
     {
-        if (Input.GetPointerDown() && _trailTemplate != null)
-            _trailObject = SceneObject.Instantiate(_trailTemplate);
+        var pointer = new Vector3(Input.PointerPosition, 0f);
+        if (Input.GetPointerDown())
+        {
+            _isPressOnInterface = IsOverInterfaceOutsideTheBar(pointer);
+            if (_trailTemplate != null) _trailObject = SceneObject.Instantiate(_trailTemplate);
+        }
 
-        if (Input.GetPointer())
-            Hold(new Vector3(Input.PointerPosition, 0f));
+        if (Input.GetPointer() && !_isPressOnInterface)
+            Hold(pointer);
 
+        if (Input.GetPointerUp()) _isPressOnInterface = false;
         if (Input.GetPointerUp() && _trailObject != null)
         {
             var trail = _trailObject;
@@ -59,7 +66,7 @@ public sealed class SpawnInputManager : Singleton<SpawnInputManager>
     {
         // Without a camera there is no ground under the pointer (a scene built without one).
         if (_camera == null || IsInsideSelectUnitsButtons(mousePosition)) return;
-        var p = GetSpawnPosition(mousePosition);
+        if (!TryGetSpawnPosition(mousePosition, out var p)) return;
         bool taken = IsOverlappingWithGeometry(p + Vector3.UnitY * (_overlapRadius * 0.5f));
         if (_trailObject != null && !_trailObject.IsDestroyed)
             _trailObject.Transform.Position = p + new Vector3(0f, 0.2f, 0f);
@@ -93,13 +100,38 @@ public sealed class SpawnInputManager : Singleton<SpawnInputManager>
         return false;
     }
 
-    /// <summary>The point of the ground plane under a screen position.</summary>
+    /// <summary>
+    /// Whether an interface element that takes pointer hits is under the screen position; the unit
+    /// bar keeps its own rule (a press there places once the pointer has left it).
+    /// </summary>
+    bool IsOverInterfaceOutsideTheBar(Vector3 mousePosition)
+    {
+        var eventSystem = EventSystem.Current;
+        if (eventSystem == null) return false;
+        eventSystem.RaycastAll(mousePosition, _uiHits);
+        if (_uiHits.Count == 0) return false;
+        foreach (var hit in _uiHits)
+            if (hit.Graphic.SceneObject.CompareTag(SelectUnitsButtonsTag)) return false;
+        return true;
+    }
+
+    /// <summary>The point of the ground plane under a screen position (see <see cref="TryGetSpawnPosition"/>).</summary>
     public Vector3 GetSpawnPosition(Vector3 mousePosition)
     {
+        TryGetSpawnPosition(mousePosition, out var p);
+        return p;
+    }
+
+    /// <summary>
+    /// The point of the ground plane under a screen position. False for a ray that does not meet the
+    /// plane in front of the camera: the sky of a wide window, where no spot exists.
+    /// </summary>
+    public bool TryGetSpawnPosition(Vector3 mousePosition, out Vector3 point)
+    {
         var ray = _camera!.ScreenPointToRay(mousePosition.X, mousePosition.Y);
-        // The game camera looks down on the ground, so every screen ray meets it in front.
-        PlaneMath.Raycast(_groundPlane, ray, out float distance);
-        return ray.Origin + ray.Direction * distance;
+        bool hit = PlaneMath.Raycast(_groundPlane, ray, out float distance);
+        point = ray.Origin + ray.Direction * distance;
+        return hit;
     }
 
     /// <summary>Whether a placed item's "SpawnItem" collider is within the overlap radius.</summary>

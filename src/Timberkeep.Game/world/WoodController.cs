@@ -21,6 +21,8 @@ public class WoodController : Behaviour
     internal bool _isKilled;
     internal float _hpOneThird;
     internal float _hpTwoThird;
+    // The piece's box and its fence sensor both report the home; one piece heals once.
+    internal bool _isHealing;
 
     public int HP
     {
@@ -101,12 +103,13 @@ public class WoodController : Behaviour
 
     public void HealHome() => _homeHealthHandler?.Heal(_healAmount);
 
-    // Every piece, fence or not, that meets the home's volume heals it and is used up.
+    // Every piece, fence or not, that meets the home's volume heals it once and is used up.
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag(HomeTag)) return;
+        if (_isHealing || !other.CompareTag(HomeTag)) return;
         _homeHealthHandler = other.SceneObject.GetComponent<HealthHandler>();
         if (_homeHealthHandler == null) return;
+        _isHealing = true;
         var piece = SceneObject;
         Tween.Sequence()
             .Append(MoveItem(other.SceneObject, piece))

@@ -68,17 +68,22 @@ public class SpawnInputManagerTests
     }
 
     [Fact]
-    public void ATagOnlyOnTheBarsParentDoesNotCount()
+    public void ATagOnlyOnTheBarsParentDoesNotCountSoThePressBelongsToThatElement()
     {
         var f = new SpawnInputFixture();
         f.AddBar("Untagged");
         f.Scene.FindObject("canvas")!.Tag = SpawnInputManager.SelectUnitsButtonsTag;
         f.Start();
 
+        // Not the bar, so an ordinary element: the press places nothing until it is released.
         f.Pointer.SetPointer(new Vector2(640f, 40f), true);
         f.Loop.Step(1f / 60f);
+        f.Frame(_spot);
+        Assert.Empty(f.Requests);
 
-        Assert.Single(f.Requests);
+        f.Frame(null);
+        f.Frame(_spot);
+        Near(_spot, Assert.Single(f.Requests));
     }
 
     [Fact]

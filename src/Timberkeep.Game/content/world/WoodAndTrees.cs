@@ -44,6 +44,7 @@ public static class WoodAndTrees
         sensorBox.Size = LogSize + new Vector3(0.3f, 0f, 0.3f);
         sensorBox.Center = LogCentre;
         sensor.SetActive(false);
+        SpawnSpot(piece.Transform);
 
         var wood = piece.AddComponent<WoodController>();
         wood._hp = FenceHitPoints;
@@ -51,6 +52,17 @@ public static class WoodAndTrees
         wood._viewController = view;
         wood._woodParticle = WorldEffects.WoodChips(piece.Transform, new Vector3(0f, 0.3f, 0f));
         return piece;
+    }
+
+    // The free-spot test sees this one, so a held pointer lays one piece per spot and nothing stands
+    // on a fence. Its layer meets nothing, so it never touches the home or an enemy.
+    static void SpawnSpot(Transform piece)
+    {
+        var obj = new SceneObject("SpawnSpot", piece) { Tag = SpawnInputManager.SpawnItemTag, Layer = GameLayers.SpawnItems };
+        var sphere = obj.AddComponent<SphereCollider>();
+        sphere.Radius = LogSize.X * 0.5f;
+        sphere.Center = LogCentre + new Vector3(0f, 0.3f - LogSize.Y * 0.5f, 0f);
+        sphere.IsTrigger = true;
     }
 
     public static SceneObject BuildTree(GameAssets assets)
