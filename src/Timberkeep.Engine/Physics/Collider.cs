@@ -13,56 +13,18 @@ public abstract class Collider : Behaviour
     bool _isTrigger;
     Vector3 _center;
 
-    // Live registration with the scene's physics world; none of it survives a copy.
+    // The handle to the world's state of this collider (none of it survives a copy). Ignored
+    // partners are a setting made through Physics.IgnoreCollision.
     [NotCopied] internal int Id;
     [NotCopied] internal PhysicsWorld? World;
-    [NotCopied] internal RigidBody? Owner;
-    // Solid colliders live in Jitter as a shape on a body; triggers keep only their shape and pose.
-    [NotCopied] internal ColliderShape? Shape;
-    [NotCopied] internal RigidBodyShape? Inner;
-    [NotCopied] internal Vector3 WorldCenter;
-    [NotCopied] internal Quaternion WorldRotation = Quaternion.Identity;
-    [NotCopied] internal Vector3 BoxMin, BoxMax;
-    [NotCopied] Steps _listenerSteps;
-    [NotCopied] int _listenerVersion = -1;
-    [NotCopied] RigidBody? _listenerOwner;
-
-    /// <summary>Which trigger calls anything on this object or its body's object listens to (cached).</summary>
-    internal Steps ListenerSteps()
-    {
-        var owner = Owner;
-        if (_listenerVersion == SceneObject.ListenerVersion && _listenerOwner == owner) return _listenerSteps;
-        var steps = SceneObject.ComponentSteps;
-        if (owner != null) steps |= owner.SceneObject.ComponentSteps;
-        _listenerSteps = steps & Steps.Triggers;
-        _listenerVersion = SceneObject.ListenerVersion;
-        _listenerOwner = owner;
-        return _listenerSteps;
-    }
-
-    // What a sphere test needs without looking into the shape: its kind and sizes, and a capsule's axis ends.
-    [NotCopied] internal ColliderKind Kind;
-    [NotCopied] internal float ShapeRadius;
-    [NotCopied] internal Vector3 HalfSize;
-    [NotCopied] internal Vector3 SegmentA, SegmentB;
-    // The owner's pose the shape was last placed from, and whether its place on the owner changed since.
-    [NotCopied] internal int RefreshedPoseVersion = -1;
-    [NotCopied] internal bool OffsetChanged;
-    // The step in which the shape last came into the world or moved.
-    [NotCopied] internal long MovedAtStep = -1;
-
-    /// <summary>
-    /// The shape stands where it stood in the last step (a turn that leaves it the same counts as
-    /// standing). Two settled colliders keep whatever contact they had without being tested again.
-    /// </summary>
-    internal bool IsSettled(long step) => MovedAtStep != step;
-    [NotCopied] internal Jitter2.Dynamics.RigidBody? StaticBody;
-    [NotCopied] internal int ListIndex = -1;
-    [NotCopied] internal int SyncedVersion;
-    [NotCopied] internal Vector3 ShapeScale;
-    [NotCopied] internal Vector3 ShapeOffset;
-    [NotCopied] internal Quaternion ShapeRotation = Quaternion.Identity;
+    [NotCopied] internal int Slot = -1;
     [NotCopied] internal HashSet<Collider>? IgnoredColliders;
+
+    /// <summary>The world's state of this collider; only while it is registered.</summary>
+    internal ref ColliderState PhysicsState => ref World!.StateOf(this);
+
+    /// <summary>The body this collider moves with while registered, else null.</summary>
+    internal RigidBody? Owner => World != null ? PhysicsState.Owner : null;
 
     public bool IsTrigger
     {
@@ -98,15 +60,16 @@ public abstract class Collider : Behaviour
     {
         get
         {
-            if (Inner == null) return new Bounds(Transform.TransformPoint(_center), Vector3.Zero);
-            if (Shape == null) return Bounds.FromMinMax(BoxMin, BoxMax);
-            var box = Shape.WorldBoundingBox;
+            if (World == null || PhysicsState.Inner == null) return new Bounds(Transform.TransformPoint(_center), Vector3.Zero);
+            ref var s = ref PhysicsState;
+            if (s.Shape == null) return Bounds.FromMinMax(s.BoxMin, s.BoxMax);
+            var box = s.Shape.WorldBoundingBox;
             return Bounds.FromMinMax(box.Min, box.Max);
         }
     }
 
     /// <summary>The point on (or in) the collider nearest to <paramref name="point"/>; the point itself when inside.</summary>
-    public Vector3 ClosestPoint(Vector3 point) => World != null && Inner != null ? World.ClosestPoint(this, point) : Transform.TransformPoint(_center);
+    public Vector3 ClosestPoint(Vector3 point) => World != null && PhysicsState.Inner != null ? World.ClosestPoint(this, point) : Transform.TransformPoint(_center);
 
     /// <summary>The Jitter shape in the collider's own frame, sizes already multiplied by the object's scale.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);

@@ -10,18 +10,8 @@ public static class Physics
 {
     public const int AllLayers = ~0;
 
-    // Bit b of entry a says whether layer a meets layer b.
-    static readonly int[] _layerMatrix = CreateMatrix();
-
     /// <summary>Whether queries report triggers when they are asked to use the global setting.</summary>
     public static bool QueriesHitTriggers { get; set; } = true;
-
-    static int[] CreateMatrix()
-    {
-        var m = new int[32];
-        Array.Fill(m, ~0);
-        return m;
-    }
 
     /// <summary>The current scene's physics world (made on first use), or null without a scene.</summary>
     public static PhysicsWorld? World => Scene.Current?.GetSystem<PhysicsWorld>();
@@ -32,36 +22,23 @@ public static class Physics
         set { if (World is { } w) w.Gravity = value; }
     }
 
+    /// <summary>Sets which layers meet in the current scene's physics world (each world keeps its own rules).</summary>
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
         CheckLayer(layerA);
         CheckLayer(layerB);
-        if (ignore)
-        {
-            _layerMatrix[layerA] &= ~(1 << layerB);
-            _layerMatrix[layerB] &= ~(1 << layerA);
-        }
-        else
-        {
-            _layerMatrix[layerA] |= 1 << layerB;
-            _layerMatrix[layerB] |= 1 << layerA;
-        }
-        Scene.Current?.FindSystem<PhysicsWorld>()?.ReattachAll();
+        World?.IgnoreLayerCollision(layerA, layerB, ignore);
     }
 
     public static bool GetIgnoreLayerCollision(int layerA, int layerB)
     {
         CheckLayer(layerA);
         CheckLayer(layerB);
-        return (_layerMatrix[layerA] & (1 << layerB)) == 0;
+        return World?.GetIgnoreLayerCollision(layerA, layerB) ?? false;
     }
 
-    /// <summary>Lets every layer meet every other again.</summary>
-    public static void ResetLayerCollisions()
-    {
-        Array.Fill(_layerMatrix, ~0);
-        Scene.Current?.FindSystem<PhysicsWorld>()?.ReattachAll();
-    }
+    /// <summary>Lets every layer meet every other again in the current scene's physics world.</summary>
+    public static void ResetLayerCollisions() => Scene.Current?.FindSystem<PhysicsWorld>()?.ResetLayerCollisions();
 
     /// <summary>Makes two colliders pass through each other (and never touch as triggers), or undoes it.</summary>
     public static void IgnoreCollision(Collider a, Collider b, bool ignore = true)
@@ -83,18 +60,6 @@ public static class Physics
     }
 
     public static bool GetIgnoreCollision(Collider a, Collider b) => a.IgnoredColliders?.Contains(b) == true;
-
-    internal static bool CanCollide(Collider a, Collider b) =>
-        LayersMeet(a, b) && (a.IgnoredColliders == null || !a.IgnoredColliders.Contains(b));
-
-    internal static bool LayersMeet(Collider a, Collider b)
-    {
-        int la = a.SceneObject.Layer, lb = b.SceneObject.Layer;
-        return (uint)la >= 32 || (uint)lb >= 32 || (_layerMatrix[la] & (1 << lb)) != 0;
-    }
-
-    /// <summary>Bit b says whether <paramref name="layer"/> (0..31) meets layer b.</summary>
-    internal static int LayerRow(int layer) => _layerMatrix[layer];
 
     internal static bool IncludeTriggers(QueryTriggers triggers) =>
         triggers == QueryTriggers.Include || (triggers == QueryTriggers.UseGlobal && QueriesHitTriggers);

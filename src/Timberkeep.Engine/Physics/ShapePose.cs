@@ -12,8 +12,8 @@ internal enum ColliderKind : byte { Other, Sphere, Box, Capsule }
 /// </summary>
 internal static class ShapePose
 {
-    /// <summary>Places the collider from its owner's body, or from its transform when it has none.</summary>
-    public static void Refresh(Collider c)
+    /// <summary>Places the collider from its owner's body, or from its transform when it has none; a move marks it moved in <paramref name="step"/>.</summary>
+    public static void Refresh(ref ColliderState c, long step)
     {
         var body = c.Owner?.Body;
         Vector3 position;
@@ -25,7 +25,7 @@ internal static class ShapePose
         }
         else
         {
-            var t = c.Transform;
+            var t = c.Collider.Transform;
             position = t.Position;
             rotation = t.Rotation;
         }
@@ -63,42 +63,42 @@ internal static class ShapePose
         }
         c.WorldCenter = center;
         c.WorldRotation = turn;
-        if (moved && c.World != null) c.MovedAtStep = c.World.StepCount;
-        Box(c, out c.BoxMin, out c.BoxMax);
+        if (moved) c.MovedAtStep = step;
+        Box(ref c);
     }
 
-    static void Box(Collider c, out Vector3 min, out Vector3 max)
+    static void Box(ref ColliderState c)
     {
-        Vector3 reach;
         var center = c.WorldCenter;
         switch (c.Kind)
         {
             case ColliderKind.Sphere:
-                reach = new Vector3(c.ShapeRadius);
-                break;
+                c.BoxMin = center - new Vector3(c.ShapeRadius);
+                c.BoxMax = center + new Vector3(c.ShapeRadius);
+                return;
             case ColliderKind.Capsule:
-                min = Vector3.Min(c.SegmentA, c.SegmentB) - new Vector3(c.ShapeRadius);
-                max = Vector3.Max(c.SegmentA, c.SegmentB) + new Vector3(c.ShapeRadius);
+                c.BoxMin = Vector3.Min(c.SegmentA, c.SegmentB) - new Vector3(c.ShapeRadius);
+                c.BoxMax = Vector3.Max(c.SegmentA, c.SegmentB) + new Vector3(c.ShapeRadius);
                 return;
             case ColliderKind.Box:
                 {
                     var half = c.HalfSize;
                     var m = Matrix4x4.CreateFromQuaternion(c.WorldRotation);
-                    reach = new Vector3(
+                    var reach = new Vector3(
                         MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
                         MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
                         MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
-                    break;
+                    c.BoxMin = center - reach;
+                    c.BoxMax = center + reach;
+                    return;
                 }
             default:
                 {
                     c.Inner!.CalculateBoundingBox(c.WorldRotation, center, out var jbox);
-                    min = jbox.Min;
-                    max = jbox.Max;
+                    c.BoxMin = jbox.Min;
+                    c.BoxMax = jbox.Max;
                     return;
                 }
         }
-        min = center - reach;
-        max = center + reach;
     }
 }

@@ -8,7 +8,7 @@ namespace Timberkeep.Engine;
 /// out without an exit, and one that comes back is a new pair. Events go out after the step in the
 /// order found (enters and stays), then exits, which is the same every run.
 /// </summary>
-internal sealed class TriggerContacts
+internal sealed class TriggerContacts(PhysicsWorld world)
 {
     internal readonly struct Pair
     {
@@ -76,7 +76,7 @@ internal sealed class TriggerContacts
         {
             if (_seenAt[i] == step) continue;
             var p = _live[i];
-            if (p.IsLive && p.A.IsSettled(step) && p.B.IsSettled(step))
+            if (p.IsLive && world.StateOf(p.A).IsSettled(step) && world.StateOf(p.B).IsSettled(step))
             {
                 // Not tested: neither side moved, so they still touch.
                 _seenAt[i] = step;
@@ -111,7 +111,7 @@ internal sealed class TriggerContacts
         _live.RemoveAt(last);
     }
 
-    static bool Wants(in Pair p, Steps step) => (p.A.ListenerSteps() & step) != 0 || (p.B.ListenerSteps() & step) != 0;
+    bool Wants(in Pair p, Steps step) => (world.StateOf(p.A).ListenerSteps() & step) != 0 || (world.StateOf(p.B).ListenerSteps() & step) != 0;
 
     void Deliver()
     {
@@ -127,13 +127,15 @@ internal sealed class TriggerContacts
         _events.Clear();
     }
 
-    static void Notify(Kind kind, Collider self, Collider other)
+    void Notify(Kind kind, Collider self, Collider other)
     {
         var wanted = kind switch { Kind.Enter => Steps.TriggerEnter, Kind.Stay => Steps.TriggerStay, _ => Steps.TriggerExit };
-        if ((self.ListenerSteps() & wanted) == 0) return;
+        if ((world.StateOf(self).ListenerSteps() & wanted) == 0) return;
         var obj = self.SceneObject;
         NotifyObject(wanted, obj, other);
-        var bodyObject = self.Owner?.SceneObject;
+        // A callback may have taken it out of the world, and with it from its body.
+        if (self.World != world) return;
+        var bodyObject = world.StateOf(self).Owner?.SceneObject;
         if (bodyObject != null && bodyObject != obj) NotifyObject(wanted, bodyObject, other);
     }
 

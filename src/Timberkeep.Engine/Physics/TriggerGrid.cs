@@ -19,14 +19,13 @@ internal sealed class TriggerGrid
         public int Entry;
         public int Layer;
         public int TriggerId; // the collider's id when it is a trigger, else 0
-        public Collider Collider;
+        public int Slot; // in the world's collider states
     }
 
     int[] _start = new int[1025];
     int[] _cursor = new int[1024];
     Item[] _items = new Item[1024];
     int _mask = 1023;
-    long _used;
     readonly List<Item> _oversized = new();
     readonly List<Item> _pending = new();
     readonly List<(int X0, int Z0, int X1, int Z1)> _ranges = new();
@@ -74,9 +73,6 @@ internal sealed class TriggerGrid
         }
         _mask = buckets - 1;
         if (_items.Length < total) _items = new Item[Math.Max(total, _items.Length * 2)];
-        // Items past this step's end would keep colliders of earlier steps alive.
-        if (_used > total) Array.Clear(_items, (int)total, (int)(_used - total));
-        _used = total;
 
         var start = _start;
         Array.Clear(start, 0, buckets + 1);

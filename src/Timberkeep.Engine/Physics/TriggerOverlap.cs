@@ -11,7 +11,9 @@ namespace Timberkeep.Engine;
 /// </summary>
 internal static class TriggerOverlap
 {
-    public static bool Test(Collider a, Collider b)
+    public static bool Test(Collider a, Collider b) => Test(a.PhysicsState, b.PhysicsState);
+
+    public static bool Test(in ColliderState a, in ColliderState b)
     {
         if (a.Kind == ColliderKind.Sphere) return SphereTouches(a.WorldCenter, a.ShapeRadius, b);
         if (b.Kind == ColliderKind.Sphere) return SphereTouches(b.WorldCenter, b.ShapeRadius, a);
@@ -21,7 +23,7 @@ internal static class TriggerOverlap
     }
 
     /// <summary>Whether a sphere touches the collider's shape where it is now.</summary>
-    public static bool SphereTouches(Vector3 center, float radius, Collider c)
+    public static bool SphereTouches(Vector3 center, float radius, in ColliderState c)
     {
         switch (c.Kind)
         {
@@ -58,7 +60,7 @@ internal static class TriggerOverlap
     }
 
     /// <summary>Where a ray first meets the collider's shape, if within <paramref name="maxDistance"/>.</summary>
-    public static bool RayCast(Collider c, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+    public static bool RayCast(in ColliderState c, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
     {
         distance = 0f;
         normal = Vector3.Zero;
@@ -73,7 +75,7 @@ internal static class TriggerOverlap
     }
 
     /// <summary>The point of the collider's shape nearest to <paramref name="point"/>; the point itself when inside.</summary>
-    public static Vector3 ClosestPoint(Collider c, Vector3 point)
+    public static Vector3 ClosestPoint(in ColliderState c, Vector3 point)
     {
         var support = SupportPrimitives.CreatePoint();
         JQuaternion identity = JQuaternion.Identity, rotation = c.WorldRotation;

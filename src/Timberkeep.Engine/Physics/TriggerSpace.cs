@@ -35,30 +35,35 @@ internal sealed class TriggerSpace
     // Per layer, the ground-plane extent of what moved: most of a crowd is far from any mover.
     readonly float[] _movedMinX = new float[33], _movedMaxX = new float[33], _movedMinZ = new float[33], _movedMaxZ = new float[33];
     long _step;
+    PhysicsWorld _world = null!;
+    ColliderState[] _states = Array.Empty<ColliderState>();
 
-    /// <summary>Records the touching trigger pairs among <paramref name="colliders"/> that may have changed (poses already refreshed).</summary>
-    public void FindPairs(List<Collider> colliders, TriggerContacts contacts, long step)
+    /// <summary>Records the touching trigger pairs among the first <paramref name="count"/> states that may have changed (poses already refreshed).</summary>
+    public void FindPairs(PhysicsWorld world, ColliderState[] states, int count, TriggerContacts contacts, long step)
     {
         _step = step;
-        Build(colliders);
+        _world = world;
+        _states = states;
+        Build(states, count);
         var entries = _entries;
         for (int i = 0; i < _count; i++)
         {
-            var self = colliders[entries[i].Index];
-            if (!self.IsTrigger) continue;
+            int self = entries[i].Index;
+            if (!states[self].Collider.IsTrigger) continue;
             int stamp = ++_stamp;
             _seen[i] = stamp;
             Search(_moved, _presentMoved, i, self, contacts, stamp, movedOnly: true);
             if (entries[i].Moved) Search(_solids, _presentSolids, i, self, contacts, stamp, movedOnly: false);
         }
+        _states = Array.Empty<ColliderState>();
     }
 
     /// <summary>The layers a collider's layer meets, as bits 0..31 and the odd-layer bit.</summary>
-    static ulong Meets(int layer) => layer == OddLayer ? ulong.MaxValue : (uint)Physics.LayerRow(layer) | (1UL << OddLayer);
+    ulong Meets(int layer) => layer == OddLayer ? ulong.MaxValue : (uint)_world.LayerRow(layer) | (1UL << OddLayer);
 
     static int LayerIndex(int layer) => (uint)layer < 32 ? layer : OddLayer;
 
-    void Build(List<Collider> colliders)
+    void Build(ColliderState[] states, int count)
     {
         _count = 0;
         _presentMoved = _presentSolids = 0;
@@ -68,29 +73,30 @@ internal sealed class TriggerSpace
         Array.Fill(_movedMinZ, float.PositiveInfinity);
         Array.Fill(_movedMaxX, float.NegativeInfinity);
         Array.Fill(_movedMaxZ, float.NegativeInfinity);
-        if (_entries.Length < colliders.Count)
+        if (_entries.Length < count)
         {
-            _entries = new Entry[Math.Max(colliders.Count, _entries.Length * 2)];
+            _entries = new Entry[Math.Max(count, _entries.Length * 2)];
             _seen = new int[_entries.Length];
         }
 
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < count; i++)
         {
-            var c = colliders[i];
+            ref var c = ref states[i];
             if (c.Inner == null) continue;
             Vector3 min = c.BoxMin, max = c.BoxMax;
             if (!(float.IsFinite(min.X) && float.IsFinite(min.Z) && float.IsFinite(max.X) && float.IsFinite(max.Z))) continue;
             ref var e = ref _entries[_count];
             e.Min = min;
             e.Max = max;
-            e.Layer = LayerIndex(c.SceneObject.Layer);
+            var collider = c.Collider;
+            e.Layer = LayerIndex(collider.SceneObject.Layer);
             e.Index = i;
             e.Moved = !c.IsSettled(_step);
             e.CellX0 = TriggerGrid.Cell(min.X);
             e.CellZ0 = TriggerGrid.Cell(min.Z);
             e.CellX1 = TriggerGrid.Cell(max.X);
             e.CellZ1 = TriggerGrid.Cell(max.Z);
-            bool trigger = c.IsTrigger;
+            bool trigger = collider.IsTrigger;
             if (e.Moved || !trigger)
             {
                 var item = new TriggerGrid.Item
@@ -103,8 +109,8 @@ internal sealed class TriggerSpace
                     MaxZ = max.Z,
                     Entry = _count,
                     Layer = e.Layer,
-                    TriggerId = trigger ? c.Id : 0,
-                    Collider = c,
+                    TriggerId = trigger ? collider.Id : 0,
+                    Slot = i,
                 };
                 if (e.Moved)
                 {
@@ -129,7 +135,7 @@ internal sealed class TriggerSpace
         _solids.Build();
     }
 
-    void Search(TriggerGrid grid, ulong present, int selfEntry, Collider self, TriggerContacts contacts, int stamp, bool movedOnly)
+    void Search(TriggerGrid grid, ulong present, int selfEntry, int self, TriggerContacts contacts, int stamp, bool movedOnly)
     {
         var entries = _entries;
         ref var e = ref entries[selfEntry];
@@ -139,7 +145,7 @@ internal sealed class TriggerSpace
         var seen = _seen;
         // Two moving triggers find each other; the one registered first reports the pair. A trigger
         // that stood still is found by nobody else, so it reports every mover it meets.
-        int before = movedOnly && e.Moved ? self.Id : 0;
+        int before = movedOnly && e.Moved ? _states[self].Collider.Id : 0;
         Vector3 min = e.Min, max = e.Max;
         while (layers != 0)
         {
@@ -158,7 +164,7 @@ internal sealed class TriggerSpace
                         int other = item.Entry;
                         if (seen[other] == stamp) continue;
                         seen[other] = stamp;
-                        Consider(self, item.Collider, contacts);
+                        Consider(self, item.Slot, contacts);
                     }
                 }
             }
@@ -170,7 +176,7 @@ internal sealed class TriggerSpace
             if (item.TriggerId > 0 && item.TriggerId < before) continue;
             if (!Touches(item, min, max)) continue;
             seen[other] = stamp;
-            Consider(self, item.Collider, contacts);
+            Consider(self, item.Slot, contacts);
         }
     }
 
@@ -178,12 +184,15 @@ internal sealed class TriggerSpace
         item.MinX <= max.X && item.MaxX >= min.X && item.MinZ <= max.Z && item.MaxZ >= min.Z &&
         item.MinY <= max.Y && item.MaxY >= min.Y;
 
-    void Consider(Collider self, Collider other, TriggerContacts contacts)
+    void Consider(int selfSlot, int otherSlot, TriggerContacts contacts)
     {
+        ref var self = ref _states[selfSlot];
+        ref var other = ref _states[otherSlot];
         var owner = self.Owner;
         if (owner == null && other.Owner == null) return;
         if (owner != null && owner == other.Owner) return;
-        if (self.IgnoredColliders != null && self.IgnoredColliders.Contains(other)) return;
-        if (TriggerOverlap.Test(self, other)) contacts.Record(self, other);
+        var ignored = self.Collider.IgnoredColliders;
+        if (ignored != null && ignored.Contains(other.Collider)) return;
+        if (TriggerOverlap.Test(self, other)) contacts.Record(self.Collider, other.Collider);
     }
 }

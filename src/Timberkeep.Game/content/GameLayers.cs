@@ -33,27 +33,28 @@ public static class GameLayers
     /// <summary>The small colliders that mark a placed item's spot; only the free-spot query sees them.</summary>
     public static int SpawnItems => Layers.Define(LayerNames.SpawnItems);
 
-    public static void Apply()
+    /// <summary>Sets the game's layer rules on a scene's physics world.</summary>
+    public static void Apply(PhysicsWorld world)
     {
-        Physics.ResetLayerCollisions();
+        world.ResetLayerCollisions();
         for (int layer = 0; layer < 32; layer++)
         {
-            Physics.IgnoreLayerCollision(SpawnItems, layer, true);
+            world.IgnoreLayerCollision(SpawnItems, layer, true);
             bool meetsStack = layer == 0 || layer == PassThroughTree || layer == Ground;
-            Physics.IgnoreLayerCollision(PassThroughTree, layer, !meetsStack);
+            world.IgnoreLayerCollision(PassThroughTree, layer, !meetsStack);
         }
         // Range volumes overlap crowds of friends; keeping them to their one kind of target keeps the
         // physics pair count proportional to the fights, not to the square of the crowd.
         // Shots, likewise, meet only what they act on: a shot crossing the crowd touched every body on its way.
         for (int layer = 0; layer < 32; layer++)
         {
-            Physics.IgnoreLayerCollision(Sensors, layer, layer != Enemies);
-            Physics.IgnoreLayerCollision(EnemySensors, layer, layer != 0);
-            Physics.IgnoreLayerCollision(SoldierShots, layer, layer != Enemies && layer != Ground);
-            Physics.IgnoreLayerCollision(EnemyShots, layer, layer != 0 && layer != Ground);
+            world.IgnoreLayerCollision(Sensors, layer, layer != Enemies);
+            world.IgnoreLayerCollision(EnemySensors, layer, layer != 0);
+            world.IgnoreLayerCollision(SoldierShots, layer, layer != Enemies && layer != Ground);
+            world.IgnoreLayerCollision(EnemyShots, layer, layer != 0 && layer != Ground);
         }
-        Physics.IgnoreLayerCollision(Enemies, Enemies, true);
-        Physics.IgnoreLayerCollision(Enemies, Trees, true);
-        Physics.IgnoreLayerCollision(Trees, Trees, true);
+        world.IgnoreLayerCollision(Enemies, Enemies, true);
+        world.IgnoreLayerCollision(Enemies, Trees, true);
+        world.IgnoreLayerCollision(Trees, Trees, true);
     }
 }

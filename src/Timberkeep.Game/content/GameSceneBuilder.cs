@@ -33,7 +33,7 @@ public static class GameSceneBuilder
         var levels = LevelFiles.ReadAll(options.LevelsDirectory);
 
         var scene = new Scene(SceneName);
-        GameLayers.Apply();
+        GameLayers.Apply(scene.GetSystem<PhysicsWorld>());
         var assets = new GameAssets { Scene = scene };
         BuildCameraAndLight(assets);
         BuildGround(assets);

@@ -270,8 +270,8 @@ public class LayerChangeTests
     {
         try
         {
-            Physics.IgnoreLayerCollision(8, 9);
             var (scene, loop, _) = Create();
+            Physics.IgnoreLayerCollision(8, 9);
             var zone = Sphere(scene, "zone", Vector3.Zero, 1f, trigger: true);
             zone.Layer = 8;
             var log = zone.AddComponent<ContactLog>();
@@ -292,5 +292,26 @@ public class LayerChangeTests
         {
             Physics.ResetLayerCollisions();
         }
+    }
+
+    // Layer rules belong to a scene's physics world: another scene built meanwhile keeps its own.
+    [Fact]
+    public void EachWorldKeepsItsOwnLayerRules()
+    {
+        var (_, _, first) = Create();
+        first.IgnoreLayerCollision(8, 9);
+        var (scene, loop, second) = Create();
+        var zone = Sphere(scene, "zone", Vector3.Zero, 1f, trigger: true);
+        zone.Layer = 8;
+        var log = zone.AddComponent<ContactLog>();
+        var mover = Sphere(scene, "mover", new Vector3(0.5f, 0, 0));
+        mover.Layer = 9;
+        mover.Body(kinematic: true, gravity: false);
+        loop.Start();
+        loop.Steps(2);
+
+        Assert.True(first.GetIgnoreLayerCollision(8, 9));
+        Assert.False(second.GetIgnoreLayerCollision(8, 9));
+        Assert.Equal(1, log.Count("enter"));
     }
 }

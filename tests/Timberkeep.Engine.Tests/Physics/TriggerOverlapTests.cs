@@ -41,8 +41,8 @@ public class TriggerOverlapTests
             loop.Steps(1);
 
             var a = probe.GetComponent<SphereCollider>()!;
-            bool general = GeneralAt(a.WorldCenter, radius, other);
-            bool nearEdge = GeneralAt(a.WorldCenter, radius * 0.98f, other) != GeneralAt(a.WorldCenter, radius * 1.02f, other);
+            bool general = GeneralAt(a.PhysicsState.WorldCenter, radius, other);
+            bool nearEdge = GeneralAt(a.PhysicsState.WorldCenter, radius * 0.98f, other) != GeneralAt(a.PhysicsState.WorldCenter, radius * 1.02f, other);
             AssertBoxIsTight(other);
             if (nearEdge) continue;
             Assert.Equal(general, TriggerOverlap.Test(a, other));
@@ -56,9 +56,9 @@ public class TriggerOverlapTests
     static bool GeneralAt(Vector3 center, float radius, Collider other)
     {
         var sphere = SupportPrimitives.CreateSphere(radius);
-        JVector position = center, at = other.WorldCenter;
-        JQuaternion identity = JQuaternion.Identity, turn = other.WorldRotation;
-        return NarrowPhase.Overlap(sphere, other.Inner!, identity, turn, position, at);
+        JVector position = center, at = other.PhysicsState.WorldCenter;
+        JQuaternion identity = JQuaternion.Identity, turn = other.PhysicsState.WorldRotation;
+        return NarrowPhase.Overlap(sphere, other.PhysicsState.Inner!, identity, turn, position, at);
     }
 
     // The trigger space only tests pairs whose boxes touch: each box must hold the shape's farthest
@@ -71,11 +71,11 @@ public class TriggerOverlapTests
             {
                 var direction = Vector3.Zero;
                 direction[axis] = sign;
-                JVector local = Vector3.Transform(direction, Quaternion.Conjugate(c.WorldRotation));
-                c.Inner!.SupportMap(local, out var farthest);
-                var point = c.WorldCenter + Vector3.Transform((Vector3)farthest, c.WorldRotation);
-                float edge = sign > 0 ? c.BoxMax[axis] : c.BoxMin[axis];
-                Assert.True(MathF.Abs(point[axis] - edge) < 1e-3f, $"{c.Inner.GetType().Name} axis {axis} sign {sign}: shape reaches {point[axis]}, box {edge}");
+                JVector local = Vector3.Transform(direction, Quaternion.Conjugate(c.PhysicsState.WorldRotation));
+                c.PhysicsState.Inner!.SupportMap(local, out var farthest);
+                var point = c.PhysicsState.WorldCenter + Vector3.Transform((Vector3)farthest, c.PhysicsState.WorldRotation);
+                float edge = sign > 0 ? c.PhysicsState.BoxMax[axis] : c.PhysicsState.BoxMin[axis];
+                Assert.True(MathF.Abs(point[axis] - edge) < 1e-3f, $"{c.PhysicsState.Inner.GetType().Name} axis {axis} sign {sign}: shape reaches {point[axis]}, box {edge}");
             }
         }
     }

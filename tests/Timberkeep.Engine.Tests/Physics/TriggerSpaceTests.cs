@@ -17,9 +17,9 @@ public class TriggerSpaceTests
         var random = new Random(seed);
         try
         {
-            Physics.IgnoreLayerCollision(8, 9);
-            Physics.IgnoreLayerCollision(10, 10);
             var (scene, loop, world) = Create();
+            world.IgnoreLayerCollision(8, 9);
+            world.IgnoreLayerCollision(10, 10);
             var colliders = new List<Collider>();
             SceneObject? lastBody = null;
             for (int i = 0; i < 150; i++)
@@ -80,7 +80,7 @@ public class TriggerSpaceTests
                 if (!a.IsTrigger && !b.IsTrigger) continue;
                 if (a.Owner == null && b.Owner == null) continue;
                 if (a.Owner != null && a.Owner == b.Owner) continue;
-                if (!Physics.CanCollide(a, b)) continue;
+                if (!world.CanCollide(a, b)) continue;
                 if (TriggerOverlap.Test(a, b)) expected.Add((Math.Min(a.Id, b.Id), Math.Max(a.Id, b.Id)));
             }
         }

@@ -23,7 +23,7 @@ sealed class UnitsContentScene
         Loop = new FrameLoop(Scene);
         Pointer = new ScriptedInput(() => Time.FrameCount) { ScreenWidth = 1280, ScreenHeight = 720 };
         Input.Source = Pointer;
-        GameLayers.Apply();
+        GameLayers.Apply(Scene.GetSystem<PhysicsWorld>());
 
         Assets = new GameAssets { Scene = Scene };
         var cameraObject = Scene.CreateObject("Main Camera");
