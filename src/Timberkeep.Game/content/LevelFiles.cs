@@ -22,6 +22,8 @@ public static class LevelFiles
             byIndex[level.Index] = name;
             CheckOnField(name, "trees", level.Trees);
             CheckOnField(name, "fences", level.Fences);
+            var rows = level.Rows ?? [];
+            for (int r = 0; r < rows.Count; r++) CheckOnField(name, $"rows[{r}].points", rows[r].Points);
             levels.Add(level);
         }
         levels.Sort((a, b) => a.Index.CompareTo(b.Index));

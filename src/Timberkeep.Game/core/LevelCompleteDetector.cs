@@ -1,4 +1,5 @@
 using Timberkeep.Engine;
+using OrvelGames.Tools;
 
 /// <summary>
 /// Decides, every frame of play, whether the level is lost (home health gone) or won (kill target
@@ -52,8 +53,12 @@ public class LevelCompleteDetector : Singleton<LevelCompleteDetector>
 
     public void OnWrongAction() => OnLose();
 
+    [Button]
+
     public void TestFailEvent() => LevelFailedEvent?.Invoke();
+    [Button]
     public void TestCompleteEvent() => LevelCompletedEvent?.Invoke();
+    [Button]
     public void TestProgressEvent() => LevelProgressUpdateEvent?.Invoke(0.5f);
 
     protected override void OnUpdate()

@@ -13,7 +13,14 @@ public sealed record LevelFile(
     int KillTarget,
     Color? GroundColor,
     IReadOnlyList<LevelPoint> Trees,
-    IReadOnlyList<LevelPoint> Fences);
+    IReadOnlyList<LevelPoint> Fences,
+    IReadOnlyList<LevelRow>? Rows = null);
+
+/// <summary>What a row of the level lays along its curve.</summary>
+public enum LevelRowKind { Fence, Tree }
+
+/// <summary>Copies laid along a curve through points of the ground, one every <paramref name="Spacing"/> units.</summary>
+public sealed record LevelRow(LevelRowKind Of, IReadOnlyList<LevelPoint> Points, float Spacing);
 
 /// <summary>A level file that cannot be used; the message names the file and the field.</summary>
 public sealed class LevelFileException(string message) : Exception(message);

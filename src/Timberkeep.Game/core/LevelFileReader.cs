@@ -8,11 +8,11 @@ using Timberkeep.Engine;
 /// "groundColor", "trees" and "fences" may be left out. Any other field, or a field given twice, is
 /// refused: a misspelt "killTaget" would otherwise be silently ignored.
 /// </summary>
-public static class LevelFileReader
+public static partial class LevelFileReader
 {
     const long MaxFileBytes = 1 << 20;
 
-    static readonly string[] _levelFields = { "index", "killTarget", "groundColor", "trees", "fences" };
+    static readonly string[] _levelFields = { "index", "killTarget", "groundColor", "trees", "fences", "rows" };
     static readonly string[] _pointFields = { "x", "z", "rotationY" };
 
     /// <summary>Reads one file; throws <see cref="LevelFileException"/> naming the file and the field when it is unusable.</summary>
@@ -51,7 +51,8 @@ public static class LevelFileReader
             Color? ground = root.TryGetProperty("groundColor", out var colour) ? ReadColour(colour, name, "groundColor") : null;
             var trees = ReadPoints(root, "trees", name);
             var fences = ReadPoints(root, "fences", name);
-            return new LevelFile(path, index, killTarget, ground, trees, fences);
+            var rows = ReadRows(root, name);
+            return new LevelFile(path, index, killTarget, ground, trees, fences, rows);
         }
     }
 

@@ -1,4 +1,5 @@
 using Timberkeep.Engine;
+using OrvelGames.Tools;
 
 /// <summary>
 /// Holds the current level index (stored under "CurrentLevel"), loads levels and relays the
@@ -58,7 +59,11 @@ public class LevelManager : Singleton<LevelManager>
         _spawnInputManager!.SetInputEnabled(true);
     }
 
+    [Button]
+
     public void LoadCurrentLevel() => LoadLevel(_currentLevelIndex);
+
+    [Button]
 
     public void LoadNextLevel()
     {

@@ -1,4 +1,5 @@
 using Timberkeep.Engine;
+using OrvelGames.Tools;
 
 /// <summary>The row of score counters; finds a counter by its kind.</summary>
 public class ScoreGroupUIController : Singleton<ScoreGroupUIController>
@@ -6,6 +7,7 @@ public class ScoreGroupUIController : Singleton<ScoreGroupUIController>
     internal List<ScoreUIController> _scoreUIControllers = new();
 
     /// <summary>Gathers the counters in hierarchy order; run when the scene is put together.</summary>
+    [Button]
     public void CollectScoreUIs()
     {
         _scoreUIControllers.Clear();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Timberkeep.Engine;
 
 public class LevelFileReaderTests
@@ -73,5 +74,48 @@ public class LevelFileReaderTests
             Assert.InRange(p.Z, FieldLayout.MinLevelZ, FieldLayout.MaxLevelZ);
         });
         Assert.All(levels, l => Assert.NotNull(l.GroundColor));
+    }
+}
+
+public class LevelRowTests
+{
+    [Theory]
+    [InlineData("""[ { "of": "wall", "spacing": 2, "points": [ { "x": 0, "z": 0 }, { "x": 4, "z": 0 } ] } ]""", "\"rows[0].of\" must be \"fence\" or \"tree\"")]
+    [InlineData("""[ { "of": "fence", "spacing": 2, "points": [ { "x": 0, "z": 0 } ] } ]""", "\"rows[0].points\" needs at least two points")]
+    [InlineData("""[ { "of": "fence", "spacing": 0.1, "points": [ { "x": 0, "z": 0 }, { "x": 4, "z": 0 } ] } ]""", "\"rows[0].spacing\" must be 0.5 or more")]
+    [InlineData("""[ { "of": "tree", "spacing": 0.5, "points": [ { "x": 0, "z": 0 }, { "x": 400, "z": 0 } ] } ]""", "would lay more than 200 copies")]
+    [InlineData("""[ { "of": "fence", "points": [ { "x": 0, "z": 0 }, { "x": 4, "z": 0 } ] } ]""", "\"rows[0].spacing\" is missing")]
+    [InlineData("""[ { "of": "fence", "spacing": 2, "points": [], "bend": 1 } ]""", "\"rows[0].bend\" is not a known field")]
+    public void A_broken_row_is_refused_naming_the_row_and_field(string rows, string expected)
+    {
+        var e = Assert.Throws<LevelFileException>(() =>
+            LevelFileReader.Parse($$"""{ "index": 0, "killTarget": 5, "rows": {{rows}} }""", "level01.json"));
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void A_shipped_level_lays_a_curved_row_of_fences_that_stand_as_fences_in_play()
+    {
+        var level = LevelFiles.ReadAll(new GameSceneOptions().LevelsDirectory).First(l => (l.Rows ?? []).Count > 0);
+        var row = level.Rows![0];
+        var world = new WorldScene();
+        var assets = new GameAssets { Scene = world.Scene };
+        WorldContent.BuildTemplates(assets);
+        var template = WorldContent.BuildLevelTemplate(assets, level);
+
+        world.Loop.Start();
+        var copy = SceneObject.Instantiate(template);
+        world.Loop.Run(2, 1f / 60f);
+        var fences = copy.Transform.Find("Fences")!.SceneObject.GetComponentsInChildren<WoodController>();
+        int rowFences = fences.Count - level.Fences.Count;
+        Assert.True(rowFences >= 3, $"the row laid {rowFences} pieces");
+        Assert.All(fences, f => Assert.True(f.IsFence()));
+        var rowPieces = fences.Skip(level.Fences.Count).ToList();
+        for (int i = 1; i < rowPieces.Count; i++)
+        {
+            float gap = Vector3.Distance(rowPieces[i - 1].Transform.Position, rowPieces[i].Transform.Position);
+            Assert.InRange(gap, row.Spacing * 0.8f, row.Spacing * 1.01f);
+        }
+        Assert.Equal(new Vector3(row.Points[0].X, 1f, row.Points[0].Z), rowPieces[0].Transform.Position);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrvelGames.Tools;
 using Timberkeep.Engine;
 
 public static partial class WorldContent
@@ -13,15 +14,32 @@ public static partial class WorldContent
         foreach (var point in file.Trees)
             Place(assets.Tree, trees.Transform, point, 0f);
 
-        if (file.Fences.Count > 0)
+        var rows = file.Rows ?? [];
+        if (file.Fences.Count > 0 || rows.Any(r => r.Of == LevelRowKind.Fence))
         {
             var fences = new SceneObject("Fences", root.Transform);
             // Placed pieces stand one unit above their footing, like the ones the player places.
             foreach (var point in file.Fences)
                 Place(assets.WoodPiece, fences.Transform, point, 1f);
+            foreach (var row in rows.Where(r => r.Of == LevelRowKind.Fence))
+                PlaceRow(assets.WoodPiece, root.Transform, fences.Transform, row, 1f);
             root.AddComponent<PrecreatedFencesHandler>()._parent = fences;
         }
+        foreach (var row in rows.Where(r => r.Of == LevelRowKind.Tree))
+            PlaceRow(assets.Tree, root.Transform, trees.Transform, row, 0f);
         return root;
+    }
+
+    // The row keeps its curve on the level (for the developer view); its copies join the group they belong to.
+    static void PlaceRow(SceneObject template, Transform level, Transform group, LevelRow row, float height)
+    {
+        var curve = new SceneObject($"Row of {row.Of}", level);
+        var placement = curve.AddComponent<SplinePlacement>();
+        placement._template = template;
+        placement._parent = group;
+        placement._spacing = row.Spacing;
+        placement._points = row.Points.Select(p => new Vector3(p.X, height, p.Z)).ToList();
+        placement.Place();
     }
 
     static void Place(SceneObject template, Transform parent, LevelPoint point, float height)

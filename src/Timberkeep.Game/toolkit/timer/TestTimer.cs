@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Timberkeep.Engine;
+using OrvelGames.Tools;
 
 namespace OrvelGames;
 
@@ -27,13 +28,23 @@ public sealed class TestTimer : Behaviour
         else _delayElapsedTime += Time.DeltaTime;
     }
 
+    [Button]
+
     public void StartTimer() => _orvelTimer.Start();
+
+    [Button]
 
     public void StopTimer() => _orvelTimer.Stop();
 
+    [Button]
+
     public void ResetTimer() => _orvelTimer.Reset();
 
+    [Button]
+
     public void RestartTimer() => _orvelTimer.Restart();
+
+    [Button]
 
     public void CreateTimer()
     {
@@ -49,6 +60,8 @@ public sealed class TestTimer : Behaviour
             .OnComplete(() => Log.Info("Timer completed event" + Number(timer.NormalizedElapsedTime)));
     }
 
+    [Button]
+
     public void CreateAutoStartTimer()
     {
         // Create with only an interval does not start the timer, whatever the name says.
@@ -57,12 +70,16 @@ public sealed class TestTimer : Behaviour
         AttachDemonstrationCallbacks();
     }
 
+    [Button]
+
     public void CreateTimerWithUpdateInterval()
     {
         _orvelTimer = OrvelTimer.Create(5f, 2f, 0, true, 1f);
         ZeroCounters();
         AttachDemonstrationCallbacks();
     }
+
+    [Button]
 
     public void CreateRepeatTimer()
     {
@@ -72,6 +89,8 @@ public sealed class TestTimer : Behaviour
         AttachDemonstrationCallbacks();
     }
 
+    [Button]
+
     public void CreateInfiniteRepeatTimer()
     {
         _orvelTimer = OrvelTimer.Create(1f, 1f, -1, false, 0.2f);
@@ -80,12 +99,16 @@ public sealed class TestTimer : Behaviour
         AttachDemonstrationCallbacks();
     }
 
+    [Button]
+
     public void CreateTimerWithWaitingRoutine()
     {
         _orvelTimer = OrvelTimer.Create(5f, 2f, -1, true, 0f);
         StartRoutine(WaitingRoutine(_orvelTimer));
         ZeroCounters();
     }
+
+    [Button]
 
     public void CallbackTest() => OrvelTimer.DelayedCallback(5f, () => Log.Info("Test message from callback"));
 

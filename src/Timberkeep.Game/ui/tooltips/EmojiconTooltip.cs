@@ -1,5 +1,6 @@
 using System.Numerics;
 using Timberkeep.Engine;
+using OrvelGames.Tools;
 
 namespace OrvelGames;
 
@@ -64,7 +65,11 @@ public sealed class EmojiconTooltip : Behaviour
         return sequence;
     }
 
+    [Button]
+
     public void TestHappy() => Show(EmojiconReactionType.Happy);
+
+    [Button]
 
     public void TestSad() => Show(EmojiconReactionType.Sad);
 

@@ -1,4 +1,5 @@
 using Timberkeep.Engine;
+using OrvelGames.Tools;
 
 namespace OrvelGames;
 
@@ -7,6 +8,8 @@ public sealed class TestEmojiconTooltip : Behaviour
 {
     public EmojiconTooltip? _emojiconTooltip;
     public EmojiconReactionType _testingType = EmojiconReactionType.Happy;
+
+    [Button]
 
     public void ShowTestingType()
     {

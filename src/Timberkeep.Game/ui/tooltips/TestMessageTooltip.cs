@@ -1,4 +1,5 @@
 using Timberkeep.Engine;
+using OrvelGames.Tools;
 
 namespace OrvelGames;
 
@@ -8,6 +9,8 @@ public sealed class TestMessageTooltip : Behaviour
     public MessageTooltip? _messageTooltip;
     public string _simpleMessage = "";
     public string[] _messageSentences = Array.Empty<string>();
+
+    [Button]
 
     public void ShowSimpleMessage()
     {
@@ -19,6 +22,8 @@ public sealed class TestMessageTooltip : Behaviour
             .AppendInterval(1f)
             .Append(tooltip.Hide(null));
     }
+
+    [Button]
 
     public void ShowMessageSentences() => _messageTooltip!.ShowMessageSequence(_messageSentences);
 }
