@@ -61,9 +61,9 @@ internal sealed class CutoutShader : IDisposable
     public bool IsValid => Shader.Id > 0 && Raylib.IsShaderValid(Shader);
 
     /// <summary>The frame's light; the pictures are lit as a surface facing <paramref name="faceNormal"/>.</summary>
-    public void SetFrame(Vector3 viewPosition, Vector3 faceNormal, Light? sun)
+    public void SetFrame(Vector3 viewPosition, Vector3 faceNormal, in SunLight sun, in RenderSettingsValues look)
     {
-        _light.Set(Shader, viewPosition, sun);
+        _light.Set(Shader, viewPosition, sun, look);
         Raylib.SetShaderValue(Shader, _faceNormal, Vector3.Normalize(faceNormal), ShaderUniformDataType.Vec3);
     }
 

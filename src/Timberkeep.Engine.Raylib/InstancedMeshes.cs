@@ -4,19 +4,6 @@ using Raylib_cs;
 
 namespace Timberkeep.Engine;
 
-/// <summary>What one drawn copy of a mesh needs: its matrix, colour and whether it takes shadows.</summary>
-[StructLayout(LayoutKind.Sequential)]
-internal struct MeshInstance
-{
-    /// <summary>Mesh to world, row-vector form; read by the shader as a column-vector matrix it is the same map.</summary>
-    public Matrix4x4 Model;
-    public Vector4 Color;
-    public float Receive;
-    float _pad0, _pad1, _pad2;
-
-    public static readonly int Stride = Marshal.SizeOf<MeshInstance>();
-}
-
 /// <summary>
 /// The primitive meshes as indexed vertex arrays, drawn many copies per call. Software GL pays
 /// a lot per draw call and per vertex, so every frame's instances go up in one buffer and each run
@@ -124,15 +111,4 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         }
         if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
     }
-}
-
-/// <summary>Where each primitive's forms sit among the uploaded meshes: a kind and a facet level.</summary>
-internal static class MeshSlots
-{
-    static readonly int _kinds = Enum.GetValues<PrimitiveMesh>().Max(k => (int)k) + 1;
-
-    public static int Count => _kinds * PrimitiveDetail.Levels;
-
-    public static int Of(PrimitiveMesh kind, int level) =>
-        level == PrimitiveDetail.AsBox ? (int)PrimitiveMesh.Box * PrimitiveDetail.Levels : (int)kind * PrimitiveDetail.Levels + level;
 }

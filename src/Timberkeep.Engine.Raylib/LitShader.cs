@@ -95,10 +95,10 @@ internal sealed unsafe class LitShader : IDisposable
 
     int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
 
-    public void SetFrame(Vector3 viewPosition, Light? sun, bool shadows, Matrix4x4 lightViewProjection, float shadowTexel)
+    public void SetFrame(Vector3 viewPosition, in SunLight sun, in RenderSettingsValues look, bool shadows, Matrix4x4 lightViewProjection, float shadowTexel)
     {
-        _light.Set(Shader, viewPosition, sun);
-        Raylib.SetShaderValue(Shader, _shadowStrength, sun?.ShadowStrength ?? 0f, ShaderUniformDataType.Float);
+        _light.Set(Shader, viewPosition, sun, look);
+        Raylib.SetShaderValue(Shader, _shadowStrength, sun.ShadowStrength, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _shadowsOn, shadows ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValueMatrix(Shader, _lightVP, lightViewProjection);
         Raylib.SetShaderValue(Shader, _texel, shadowTexel, ShaderUniformDataType.Float);

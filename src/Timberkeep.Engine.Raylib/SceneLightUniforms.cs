@@ -45,15 +45,14 @@ internal readonly struct SceneLightUniforms
 
     static Vector3 Rgb(Color c, float k = 1f) => new Vector3(c.R, c.G, c.B) * k;
 
-    public void Set(Shader shader, Vector3 viewPosition, Light? sun)
+    public void Set(Shader shader, Vector3 viewPosition, in SunLight sun, in RenderSettingsValues look)
     {
         Raylib.SetShaderValue(shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
-        var direction = sun != null ? Vector3.Normalize(sun.Direction) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
-        Raylib.SetShaderValue(shader, _sunDir, direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, _sunColor, sun != null ? Rgb(sun.Color, sun.Intensity) : Vector3.Zero, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, _sky, Rgb(RenderSettings.AmbientSky, RenderSettings.AmbientIntensity), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, _ground, Rgb(RenderSettings.AmbientGround, RenderSettings.AmbientIntensity), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, _fogColor, Rgb(RenderSettings.FogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, _fogRange, new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, _sunDir, sun.Direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, _sunColor, sun.Radiance, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, _sky, Rgb(look.AmbientSky, look.AmbientIntensity), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, _ground, Rgb(look.AmbientGround, look.AmbientIntensity), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, _fogColor, Rgb(look.FogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, _fogRange, new Vector2(look.FogStart, look.FogEnd), ShaderUniformDataType.Vec2);
     }
 }

@@ -14,14 +14,11 @@ internal sealed class UIRenderer
 
     public UIRenderer(SceneRenderer owner) => _owner = owner;
 
-    public int Draw(Scene scene)
+    /// <summary>Draws the interface's graphics, laid out and in order; returns how many were drawn.</summary>
+    public int Draw(IReadOnlyList<Graphic> drawList)
     {
-        var layout = scene.FindSystem<UILayoutSystem>();
-        if (layout == null) return 0;
-        layout.EnsureLaidOut();
         int count = 0;
         // By index: the list's interface enumerator would be boxed every frame.
-        var drawList = layout.DrawList;
         for (int i = 0; i < drawList.Count; i++)
         {
             var graphic = drawList[i];

@@ -18,4 +18,7 @@ public static class RenderSettings
     /// screen draw their coarsest level. The game's own scenes stay far below it; crowds of thousands do not.
     /// </summary>
     public static int MaxDetailedLodGroups = 64;
+
+    public static RenderSettingsValues Values =>
+        new(AmbientSky, AmbientGround, AmbientIntensity, FogColor, FogStart, FogEnd, ShadowDistance, MaxDetailedLodGroups);
 }

@@ -11,12 +11,18 @@ public sealed class Sprite
     readonly List<SpriteShape> _shapes = new();
     byte[]? _pixels;
 
+    static int _lastId;
+
     public Sprite(string name, int width = 64, int height = 64)
     {
+        Id = Interlocked.Increment(ref _lastId);
         Name = name;
         Width = Math.Clamp(width, 1, 2048);
         Height = Math.Clamp(height, 1, 2048);
     }
+
+    /// <summary>Tells pictures apart cheaply: a frame groups the draws of one picture by it.</summary>
+    public int Id { get; }
 
     public string Name { get; }
     public int Width { get; }

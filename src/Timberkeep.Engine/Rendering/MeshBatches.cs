@@ -16,7 +16,7 @@ internal sealed class MeshBatches
     MeshInstance[] _instances = new MeshInstance[256];
     int _count;
 
-    public readonly List<(int Slot, int First, int Count)> CasterRuns = new(), OpaqueRuns = new(), TransparentRuns = new();
+    public readonly List<MeshRun> CasterRuns = new(), OpaqueRuns = new(), TransparentRuns = new();
 
     public ReadOnlySpan<MeshInstance> Instances => _instances.AsSpan(0, _count);
 
@@ -38,9 +38,7 @@ internal sealed class MeshBatches
     /// </summary>
     public void Collect(List<MeshRenderer> renderers, Vector3 eye, in Frustum view, in Frustum? casterBox, float pixelsPerUnitAtOne, float casterTexelsPerUnit)
     {
-        foreach (var bucket in _casters) bucket.Clear();
-        foreach (var bucket in _opaque) bucket.Clear();
-        _transparent.Clear();
+        Clear();
         bool withCasters = casterBox.HasValue;
         var box = casterBox.GetValueOrDefault();
         int inView = 0;
@@ -83,20 +81,33 @@ internal sealed class MeshBatches
         foreach (var (_, slot, instance) in _transparent)
         {
             int last = TransparentRuns.Count - 1;
-            if (last >= 0 && TransparentRuns[last].Slot == slot) TransparentRuns[last] = (slot, TransparentRuns[last].First, TransparentRuns[last].Count + 1);
-            else TransparentRuns.Add((slot, _count, 1));
+            if (last >= 0 && TransparentRuns[last].Slot == slot) TransparentRuns[last] = TransparentRuns[last] with { Count = TransparentRuns[last].Count + 1 };
+            else TransparentRuns.Add(new MeshRun(slot, _count, 1));
             Add(instance);
         }
     }
 
-    void Append(List<MeshInstance>[] buckets, List<(int Slot, int First, int Count)> runs)
+    /// <summary>Empties every run, as a frame without a camera has none.</summary>
+    public void Clear()
+    {
+        foreach (var bucket in _casters) bucket.Clear();
+        foreach (var bucket in _opaque) bucket.Clear();
+        _transparent.Clear();
+        CasterRuns.Clear();
+        OpaqueRuns.Clear();
+        TransparentRuns.Clear();
+        _count = 0;
+        ViewCount = 0;
+    }
+
+    void Append(List<MeshInstance>[] buckets, List<MeshRun> runs)
     {
         runs.Clear();
         for (int slot = 0; slot < buckets.Length; slot++)
         {
             var bucket = buckets[slot];
             if (bucket.Count == 0) continue;
-            runs.Add((slot, _count, bucket.Count));
+            runs.Add(new MeshRun(slot, _count, bucket.Count));
             foreach (var instance in bucket) Add(instance);
         }
     }
