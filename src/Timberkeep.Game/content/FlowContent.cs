@@ -1,7 +1,7 @@
 using OrvelGames;
 using Timberkeep.Engine;
 
-/// <summary>The game-flow managers: game, levels and their completion, ground colours, haptics, analytics.</summary>
+/// <summary>The game-flow managers: game, levels and their completion, ground colours, haptics, analytics, timers.</summary>
 public static class FlowContent
 {
     public static void BuildManagers(GameAssets assets, IReadOnlyList<LevelFile> levels)
@@ -11,6 +11,8 @@ public static class FlowContent
         managers.AddComponent<GameManager>();
         managers.AddComponent<VibrationManager>();
         managers.AddComponent<AnalyticsManager>();
+        // The toolkit's timers need their updater in the scene, even though play itself starts none.
+        managers.AddComponent<TimerUpdater>();
 
         var levelObject = scene.CreateObject("Levels", managers.Transform);
         var levelManager = levelObject.AddComponent<LevelManager>();

@@ -17,6 +17,9 @@ public class LevelCompleteDetector : Singleton<LevelCompleteDetector>
     internal int _totalEnemyCountToKill;
     internal int _killedEnemyCount;
     internal bool _isDispatchedFinishEvent;
+    // A loss is decided once per loaded level: a press that restarts play on the fallen castle
+    // (before the replay loads) must not lose it again.
+    internal bool _isDispatchedFailEvent;
     EnemyManager? _enemyManager;
 
     public int KilledEnemyCount => _killedEnemyCount;
@@ -44,11 +47,14 @@ public class LevelCompleteDetector : Singleton<LevelCompleteDetector>
     {
         _killedEnemyCount = 0;
         _isDispatchedFinishEvent = false;
+        _isDispatchedFailEvent = false;
     }
 
     public void OnLose()
     {
-        if (_gameManager!.IsGameStarted) LevelFailedEvent?.Invoke();
+        if (!_gameManager!.IsGameStarted || _isDispatchedFailEvent) return;
+        _isDispatchedFailEvent = true;
+        LevelFailedEvent?.Invoke();
     }
 
     public void OnWrongAction() => OnLose();

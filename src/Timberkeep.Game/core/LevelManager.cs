@@ -76,6 +76,7 @@ public class LevelManager : Singleton<LevelManager>
         _levelLoader!.UnloadCurrentLevel();
         _levelCompleteDetector!._killedEnemyCount = 0;
         _levelCompleteDetector._isDispatchedFinishEvent = false;
+        _levelCompleteDetector._isDispatchedFailEvent = false;
     }
 
     /// <summary>Stores the next index at once, so quitting on the level-up panel resumes there.</summary>

@@ -25,9 +25,9 @@ public class EnemyManager : Singleton<EnemyManager>
 
     public int EnemyCountOnInvasion => _enemyCountOnInvasion;
 
+    // Registered by its first lookup, not here.
     protected override void OnCreate()
     {
-        base.OnCreate();
         _enemyCountOnInvasion = 0;
         _elapsedTime = _enemySpawnTime + 0.1f;
         _gameManager = GameManager.Instance;

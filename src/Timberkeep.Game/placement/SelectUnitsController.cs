@@ -23,9 +23,9 @@ public sealed class SelectUnitsController : Singleton<SelectUnitsController>
         }
     }
 
+    // Registered by its first lookup, not here.
     protected override void OnCreate()
     {
-        base.OnCreate();
         ResetButtonValues();
         foreach (var button in _unitSelectButtons)
             button.SelectButtonEvent += OnButtonSelected;

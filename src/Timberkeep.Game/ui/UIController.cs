@@ -19,6 +19,7 @@ public class UIController : Singleton<UIController>
     internal SceneObject? _hapticOn;
     internal SceneObject? _hapticOff;
     internal float _gameOverPopupShowDelay = 0.1f;
+    Routine? _gameOverShow;
 
     protected override void OnCreate()
     {
@@ -34,11 +35,24 @@ public class UIController : Singleton<UIController>
 
     public void ShowLevelUp()
     {
+        CancelGameOverShow();
         _gameOverPanel?.SetActive(false);
         _levelUpPanel?.SetActive(true);
     }
 
-    public void ShowGameOver() => StartRoutine(DelayedShowGameOver());
+    public void ShowGameOver()
+    {
+        CancelGameOverShow();
+        _gameOverShow = StartRoutine(DelayedShowGameOver());
+    }
+
+    // A show still waiting when the panels are hidden (a replay or next level pressed in the delay)
+    // would put the panel over the level that follows.
+    void CancelGameOverShow()
+    {
+        StopRoutine(_gameOverShow);
+        _gameOverShow = null;
+    }
 
     public System.Collections.IEnumerator DelayedShowGameOver()
     {
@@ -71,6 +85,7 @@ public class UIController : Singleton<UIController>
 
     public void DisableAllPopups()
     {
+        CancelGameOverShow();
         _gameOverPanel?.SetActive(false);
         _levelUpPanel?.SetActive(false);
     }

@@ -86,11 +86,14 @@ public class GameFlowTests
         Assert.Equal(new[] { "start 0", "fail 0", "restart 0", "start 0", "fail 0" }, s.Events);
         s.Events.Clear();
 
-        // The press on the replay button: the button's click, then the same press seen by the wait.
-        s.Ui.OnReplayBtnClick();
+        // A tap on the replay button: the press is seen by the wait first (play starts on the fallen
+        // castle, which is not lost a second time), the click comes with the release.
         s.Press();
+        s.Step(3);
+        Assert.Equal(new[] { "start 0" }, s.Events);
+        s.Ui.OnReplayBtnClick();
 
-        Assert.Equal(new[] { "restart 0", "start 0", "start 0" }, s.Events);
+        Assert.Equal(new[] { "start 0", "restart 0", "start 0" }, s.Events);
         Assert.True(s.Game.IsGameStarted);
     }
 }
