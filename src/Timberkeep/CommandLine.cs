@@ -12,7 +12,7 @@ public static class CommandLine
 
     public static Result Parse(string[] args)
     {
-        var headless = new Option<bool>("--headless") { Description = "No window: fixed 1/60 s frames, as fast as possible." };
+        var headless = new Option<bool>("--headless") { Description = "No window: fixed 1/60 s frames, as fast as possible; stops after 600 frames unless --frames says otherwise." };
         var frames = new Option<int?>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of one frame to FILE (windowed).", HelpName = "FILE" };
         var screenshotFrame = new Option<int?>("--screenshot-frame") { Description = "The frame to capture (default: the last one, or 120).", HelpName = "N" };
@@ -28,7 +28,7 @@ public static class CommandLine
             HelpName = "MODE",
             Arity = ArgumentArity.ZeroOrOne,
         };
-        var level = new Option<int?>("--level") { Description = "Start at level N (1 is the first) for this run.", HelpName = "N" };
+        var level = new Option<int?>("--level") { Description = "Start at level N (1 is the first) for this run; the saved level is left as it is, also after a win.", HelpName = "N" };
         var analyticsLog = new Option<bool>("--analytics-log") { Description = "Append analytics events to analytics.jsonl in the data directory." };
         var units = new Option<int?>("--units") { Description = "Number of humanoids in the stress scene.", HelpName = "N" };
         var window = new Option<string?>("--window") { Description = "Window size, e.g. 1280x720.", HelpName = "WxH" };
@@ -92,6 +92,8 @@ public static class CommandLine
         if (levelsDirectory != null && !Directory.Exists(levelsDirectory)) problems.Add($"--levels-dir: '{levelsDirectory}' is not a folder.");
         // Output files are checked now: a long run must not end on a path it cannot write.
         if (parsed.GetValue(report) is { } reportFile && PathChecks.WritableFileProblem(reportFile) is { } reportProblem) problems.Add($"--report: {reportProblem}");
+        // A headless run draws nothing, so there would be no picture to save.
+        if (parsed.GetValue(headless) && parsed.GetValue(screenshot) != null) problems.Add("--screenshot needs a window; it cannot be used with --headless.");
         if (parsed.GetValue(screenshot) is { } shotFile && PathChecks.WritableFileProblem(shotFile) is { } shotProblem) problems.Add($"--screenshot: {shotProblem}");
         if (problems.Count > 0)
         {

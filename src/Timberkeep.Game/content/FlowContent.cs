@@ -4,7 +4,8 @@ using Timberkeep.Engine;
 /// <summary>The game-flow managers: game, levels and their completion, ground colours, haptics, analytics, timers.</summary>
 public static class FlowContent
 {
-    public static void BuildManagers(GameAssets assets, IReadOnlyList<LevelFile> levels)
+    /// <param name="startLevel">One-based level to play first in this run instead of the stored one.</param>
+    public static void BuildManagers(GameAssets assets, IReadOnlyList<LevelFile> levels, int? startLevel = null)
     {
         var scene = assets.Scene;
         var managers = scene.CreateObject("Managers");
@@ -24,6 +25,7 @@ public static class FlowContent
         levelManager._levelLoader = loader;
         levelManager._levelDataProvider = provider;
         levelManager._levelCompleteDetector = detector;
+        if (startLevel is { } first) levelManager._startLevelIndex = first - 1;
 
         var view = levelObject.AddComponent<ViewManager>();
         view._ground = assets.GroundMaterial;

@@ -46,7 +46,7 @@ public static class GameSceneBuilder
         WorldContent.BuildHome(assets);
         WorldContent.BuildEnemies(assets);
         UnitContent.BuildManagers(assets);
-        FlowContent.BuildManagers(assets, levels);
+        FlowContent.BuildManagers(assets, levels, options.StartLevel);
         var ui = HudBuilder.Build(assets);
         UnitContent.BuildUnitBar(assets);
         WorldContent.BuildScoreWidgets(assets);
@@ -61,7 +61,6 @@ public static class GameSceneBuilder
     {
         var session = assets.Scene.CreateObject("Session");
         session.AddComponent<GameStats>()._spawnItemsParent = assets.SpawnItemsParent;
-        if (options.StartLevel is { } level) session.AddComponent<StartLevelOverride>()._levelIndex = level - 1;
         if (options.Autoplay != AutoplayMode.Off) session.AddComponent<AutoplayBot>()._mode = options.Autoplay;
     }
 

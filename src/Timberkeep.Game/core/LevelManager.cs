@@ -20,11 +20,13 @@ public class LevelManager : Singleton<LevelManager>
     SpawnInputManager? _spawnInputManager;
     LevelData? _currentLevelData;
     internal int _currentLevelIndex;
+    // A run started at a chosen level (--level) plays from there and leaves the stored level as it was.
+    internal int? _startLevelIndex;
 
     public int CurrentLevelIndex => _currentLevelIndex;
     public LevelData? CurrentLevelData => _currentLevelData;
 
-    /// <summary>Reads the stored index and listens to the completion detector; registered by its first lookup.</summary>
+    /// <summary>Reads the stored index (or takes the run's start level) and listens to the completion detector; registered by its first lookup.</summary>
     protected override void OnCreate()
     {
         // The three partners sit on this object; content may also set them explicitly.
@@ -32,7 +34,7 @@ public class LevelManager : Singleton<LevelManager>
         _levelDataProvider ??= GetComponent<LevelDataProvider>();
         _levelCompleteDetector ??= GetComponent<LevelCompleteDetector>();
 
-        _currentLevelIndex = Prefs.GetInt(CurrentLevelKey, 0);
+        _currentLevelIndex = _startLevelIndex is { } start ? Math.Max(0, start) : Prefs.GetInt(CurrentLevelKey, 0);
         if (_currentLevelIndex < 0)
         {
             Log.Warning($"Stored level index {_currentLevelIndex} under \"{CurrentLevelKey}\" is invalid; starting at level 0.");
@@ -82,7 +84,7 @@ public class LevelManager : Singleton<LevelManager>
     /// <summary>Stores the next index at once, so quitting on the level-up panel resumes there.</summary>
     public void OnLevelCompleted()
     {
-        Prefs.SetInt(CurrentLevelKey, _currentLevelIndex + 1);
+        if (_startLevelIndex == null) Prefs.SetInt(CurrentLevelKey, _currentLevelIndex + 1);
         LevelUpEvent?.Invoke(_currentLevelIndex + 1);
     }
 

@@ -10,12 +10,12 @@ internal sealed class GameHarness : IDisposable
     public readonly FrameLoop Loop;
     public readonly ScriptedInput Pointer = new();
 
-    public GameHarness(IKeyValueStore? store = null, int seed = 7, AutoplayMode autoplay = AutoplayMode.Off)
+    public GameHarness(IKeyValueStore? store = null, int seed = 7, AutoplayMode autoplay = AutoplayMode.Off, int? startLevel = null)
     {
         Rng.Seed(seed);
         Prefs.Store = store ?? new MemoryStore();
         Screen.SetSize(1280, 720);
-        Scene = GameSceneBuilder.Build(new GameSceneOptions { Autoplay = autoplay });
+        Scene = GameSceneBuilder.Build(new GameSceneOptions { Autoplay = autoplay, StartLevel = startLevel });
         if (autoplay == AutoplayMode.Off) Input.Source = Pointer;
         Loop = new FrameLoop(Scene);
         Loop.Start();

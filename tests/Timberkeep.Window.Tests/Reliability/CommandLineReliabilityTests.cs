@@ -21,6 +21,7 @@ public class CommandLineReliabilityTests : IDisposable
         { new[] { "--autoplay", "fast" }, "--autoplay" },
         { new[] { "--bogus" }, "--bogus" },
         { new[] { "--headless", "extra-word" }, "extra-word" },
+        { new[] { "--headless", "--screenshot", "shot.png" }, "--screenshot needs a window" },
     };
 
     [Theory]
@@ -33,6 +34,16 @@ public class CommandLineReliabilityTests : IDisposable
         Assert.Equal(2, result.ExitCode);
         Assert.Contains(named, result.Errors);
         Assert.Contains("Usage:", result.Errors);
+    }
+
+    [Fact]
+    public void Help_says_when_a_headless_run_stops_and_that_level_leaves_the_saved_level_alone()
+    {
+        var result = CommandLine.Parse(new[] { "--help" });
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("600 frames", result.Output);
+        Assert.Contains("saved level is left as it is", result.Output);
     }
 
     [Theory]
