@@ -24,10 +24,11 @@ public static class CommandLine
         };
         var autoplay = new Option<string?>("--autoplay")
         {
-            Description = "Let the built-in player play: 'play' (default) or 'idle' (only starts and replays).",
+            Description = "Let the built-in player play: 'expert' (default; also 'play'), 'casual', 'lazy' or 'idle' (only starts and replays).",
             HelpName = "MODE",
             Arity = ArgumentArity.ZeroOrOne,
         };
+        var oneLevel = new Option<bool>("--one-level") { Description = "End the run when the first level is won or lost (for measurements)." };
         var level = new Option<int?>("--level") { Description = "Start at level N (1 is the first) for this run; the saved level is left as it is, also after a win.", HelpName = "N" };
         var analyticsLog = new Option<bool>("--analytics-log") { Description = "Append analytics events to analytics.jsonl in the data directory." };
         var units = new Option<int?>("--units") { Description = "Number of humanoids in the stress scene.", HelpName = "N" };
@@ -48,7 +49,7 @@ public static class CommandLine
         var root = new RootCommand("Timberkeep: defend the castle.")
         {
             headless, frames, screenshot, screenshotFrame, report, window, width, height, fullscreen, hidden, msaa, noShadows, seed, scene, dataDir, reset,
-            autoplay, level, analyticsLog, units, levelsDir, windowAbuse,
+            autoplay, level, oneLevel, analyticsLog, units, levelsDir, windowAbuse,
         };
         var output = new StringWriter();
         var errors = new StringWriter();
@@ -81,7 +82,7 @@ public static class CommandLine
         var sceneName = parsed.GetValue(scene);
         if (sceneName != null && !SceneCatalog.Contains(sceneName)) problems.Add($"--scene: no scene '{sceneName}' (known: {string.Join(", ", SceneCatalog.Names)}).");
         var autoplayText = parsed.GetResult(autoplay) != null ? parsed.GetValue(autoplay) ?? "play" : null;
-        if (autoplayText is not (null or "play" or "idle")) problems.Add($"--autoplay: '{autoplayText}' is not 'play' or 'idle'.");
+        if (autoplayText is not (null or "play" or "expert" or "casual" or "lazy" or "idle")) problems.Add($"--autoplay: '{autoplayText}' is not 'expert', 'casual', 'lazy', 'idle' or 'play'.");
         var startLevel = parsed.GetValue(level);
         if (startLevel is < 1) problems.Add("--level must be 1 or more.");
         var unitCount = parsed.GetValue(units);
@@ -124,6 +125,7 @@ public static class CommandLine
             ResetProgress = parsed.GetValue(reset),
             Autoplay = autoplayText,
             StartLevel = startLevel,
+            OneLevel = parsed.GetValue(oneLevel),
             AnalyticsLog = parsed.GetValue(analyticsLog),
             Units = unitCount,
         };

@@ -25,11 +25,14 @@ public sealed record GameOptions
     public bool WindowAbuse { get; init; }
     public bool ResetProgress { get; init; }
 
-    /// <summary>null: a person plays; "play" or "idle": the built-in player.</summary>
+    /// <summary>null: a person plays; a player model name: the built-in player.</summary>
     public string? Autoplay { get; init; }
 
     /// <summary>One-based level to start this run at.</summary>
     public int? StartLevel { get; init; }
+
+    /// <summary>Stop when the first level is won or lost.</summary>
+    public bool OneLevel { get; init; }
 
     public bool AnalyticsLog { get; init; }
     public int? Units { get; init; }

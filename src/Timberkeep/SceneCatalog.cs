@@ -38,11 +38,15 @@ public static class SceneCatalog
         LevelsDirectory = options.LevelsDir ?? new GameSceneOptions().LevelsDirectory,
         Autoplay = options.Autoplay switch
         {
-            "play" => AutoplayMode.Play,
+            "play" or "expert" => AutoplayMode.Expert,
             "idle" => AutoplayMode.Idle,
+            "lazy" => AutoplayMode.Lazy,
+            "casual" => AutoplayMode.Casual,
             _ => AutoplayMode.Off,
         },
         StartLevel = options.StartLevel,
+        Seed = options.Seed ?? 1,
+        QuitAfterFirstResult = options.OneLevel,
     };
 
     public static void Register(string name, Func<GameOptions, Scene> build)

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Timberkeep.Engine;
 
-/// <summary>Who plays: a person, the built-in player, or the built-in player that only starts and replays.</summary>
+/// <summary>Who plays: a person, or the built-in player with one of its player models.</summary>
 public enum AutoplayMode
 {
     Off,
-    Play,
+    Expert,
     Idle,
+    Lazy,
+    Casual,
 }
 
 /// <summary>What a game scene is built with.</summary>
@@ -19,6 +21,12 @@ public sealed class GameSceneOptions
 
     /// <summary>One-based level to play first in this run, instead of the stored one.</summary>
     public int? StartLevel { get; init; }
+
+    /// <summary>Seeds the built-in player's own choices.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>End the run when the first level is won or lost (for measurements).</summary>
+    public bool QuitAfterFirstResult { get; init; }
 }
 
 /// <summary>Builds the one scene the game lives in: camera, light, ground, home, managers, enemies, HUD.</summary>
@@ -60,8 +68,15 @@ public static class GameSceneBuilder
     static void BuildSessionPieces(GameAssets assets, GameSceneOptions options)
     {
         var session = assets.Scene.CreateObject("Session");
-        session.AddComponent<GameStats>()._spawnItemsParent = assets.SpawnItemsParent;
-        if (options.Autoplay != AutoplayMode.Off) session.AddComponent<AutoplayBot>()._mode = options.Autoplay;
+        var stats = session.AddComponent<GameStats>();
+        stats._spawnItemsParent = assets.SpawnItemsParent;
+        stats._quitAfterFirstResult = options.QuitAfterFirstResult;
+        if (options.Autoplay != AutoplayMode.Off)
+        {
+            var bot = session.AddComponent<AutoplayBot>();
+            bot._mode = options.Autoplay;
+            bot._seed = options.Seed;
+        }
     }
 
     /// <summary>The field stays framed on narrow and wide windows: the camera backs off on narrow ones.</summary>

@@ -5,13 +5,18 @@ public sealed class GameStats : Behaviour, IReportContributor
 {
     internal SceneObject? _spawnItemsParent;
 
+    /// <summary>Quit the scene once the first level is won or lost: one measurement per run.</summary>
+    internal bool _quitAfterFirstResult;
+
     readonly HashSet<SceneObject> _seenItems = new();
     readonly List<string> _wins = new();
+    readonly List<LevelResult> _results = new();
     GameManager? _game;
     LevelCompleteDetector? _detector;
     int _lastKills;
     int _seenChildrenVersion = -1;
     float _levelStartTime;
+    int _placedAtStart;
 
     public int LevelsStarted { get; private set; }
     public int LevelsWon { get; private set; }
@@ -20,6 +25,7 @@ public sealed class GameStats : Behaviour, IReportContributor
     public int HumanoidsPlaced { get; private set; }
     public int FencesPlaced { get; private set; }
     public IReadOnlyList<string> Wins => _wins;
+    public IReadOnlyList<LevelResult> Results => _results;
 
     public string ReportSection => "game";
 
@@ -30,19 +36,37 @@ public sealed class GameStats : Behaviour, IReportContributor
         if (_game == null) return;
         _game.LevelStartEvent += OnLevelStart;
         _game.LevelCompletedEvent += OnLevelWon;
-        _game.LevelFailEvent += _ => LevelsLost++;
+        _game.LevelFailEvent += OnLevelLost;
     }
 
     void OnLevelStart(int level)
     {
         LevelsStarted++;
         _levelStartTime = Time.GameTime;
+        _placedAtStart = HumanoidsPlaced + FencesPlaced;
     }
 
     void OnLevelWon(int level)
     {
         LevelsWon++;
         _wins.Add($"level {level + 1} in {Time.GameTime - _levelStartTime:0.0} s");
+        AddResult(level, won: true);
+    }
+
+    void OnLevelLost(int level)
+    {
+        LevelsLost++;
+        AddResult(level, won: false);
+    }
+
+    void AddResult(int level, bool won)
+    {
+        // Items placed in the frame of the result are counted in the late update; count them now.
+        OnLateUpdate();
+        var home = _detector?._enemyHealthHandler;
+        float health = home == null || home.HealthDefaultValue <= 0f ? 0f : Math.Max(0f, home.Health / home.HealthDefaultValue);
+        _results.Add(new LevelResult(level + 1, won, Time.GameTime - _levelStartTime, health, HumanoidsPlaced + FencesPlaced - _placedAtStart));
+        if (_quitAfterFirstResult) SceneObject.Scene?.Quit();
     }
 
     protected override void OnLateUpdate()
@@ -80,5 +104,16 @@ public sealed class GameStats : Behaviour, IReportContributor
         ["fencesPlaced"] = FencesPlaced,
         ["storedLevelIndex"] = Prefs.GetInt(LevelManager.CurrentLevelKey, 0),
         ["wins"] = _wins.ToArray(),
+        ["results"] = _results.Select(r => new Dictionary<string, object>
+        {
+            ["level"] = r.Level,
+            ["won"] = r.Won,
+            ["seconds"] = Math.Round(r.Seconds, 1),
+            ["castleHealth"] = Math.Round(r.CastleHealth, 3),
+            ["itemsPlaced"] = r.ItemsPlaced,
+        }).ToArray(),
     };
 }
+
+/// <summary>One level played to its end: one-based level, won or lost, game seconds, castle health 0..1, items placed.</summary>
+public readonly record struct LevelResult(int Level, bool Won, float Seconds, float CastleHealth, int ItemsPlaced);

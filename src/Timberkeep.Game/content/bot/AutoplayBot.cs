@@ -4,45 +4,44 @@ using Timberkeep.Engine;
 /// <summary>
 /// The built-in player. It plays through the input source exactly as a person does: it taps the bar's
 /// buttons to choose a kind, drags on the ground to place, and taps "Next level" or "Replay" on the
-/// panels. In idle mode it only starts play (with a tap on the bar) and replays after a loss.
+/// panels. What it places is up to its <see cref="PlayerModel"/>; idle only starts and replays.
 /// </summary>
 public sealed class AutoplayBot : Behaviour
 {
-    internal AutoplayMode _mode = AutoplayMode.Play;
+    public const int HumanoidButton = 0;
+    public const int WoodButton = 1;
 
-    /// <summary>Seconds between two decisions while a level is played.</summary>
-    internal float _actionInterval = 0.8f;
+    internal AutoplayMode _mode = AutoplayMode.Expert;
+
+    /// <summary>Seeds the model's own generator; the game's draws stay those of the shared one.</summary>
+    internal int _seed = 1;
 
     /// <summary>Seconds the bot looks at a panel before it presses its button, as a person would.</summary>
     internal float _panelReadSeconds = 2f;
 
-    /// <summary>How many fences to keep in front of the castle.</summary>
-    internal int _fenceTarget = 10;
-
-    const int HumanoidButton = 0;
-    const int WoodButton = 1;
-    const float FenceLineZ = -3.5f;
-    const float SoldierLineZ = 1.5f;
-
     readonly ScriptedInput _input = new();
     readonly Queue<PointerGesture> _gestures = new();
-    readonly Dictionary<TreeController, int> _lumberjacksByTree = new();
+    PlayerModel _model = new IdleModel(1);
     PointerGesture? _current;
     UIController? _ui;
     GameManager? _game;
     SelectUnitsController? _bar;
-    float _nextDecision;
+    Vector2 _pointer;
     float _panelSeenAt = -1f;
-    int _soldierSlot;
-    int _fenceSlot;
     bool _pressedStart;
 
     public int GesturesPlayed { get; private set; }
+
+    /// <summary>Drags on the ground so far: each is one try to place (a drag across may place several).</summary>
+    public int PlacingGestures { get; private set; }
+
+    public PlayerModel Model => _model;
 
     protected override void OnCreate() => Input.Source = _input;
 
     protected override void OnStart()
     {
+        _model = PlayerModel.For(_mode, _seed);
         _ui = UIController.Instance;
         _game = GameManager.Instance;
         _bar = SelectUnitsController.Instance;
@@ -58,8 +57,13 @@ public sealed class AutoplayBot : Behaviour
         if (_current != null && !_current.IsDone)
         {
             var (position, held) = _current.Next();
+            _pointer = position;
             _input.SetPointer(position, held);
-            if (_current.IsDone) GesturesPlayed++;
+            if (_current.IsDone)
+            {
+                GesturesPlayed++;
+                if (_current.Places) PlacingGestures++;
+            }
         }
     }
 
@@ -73,9 +77,9 @@ public sealed class AutoplayBot : Behaviour
             if (_panelSeenAt < 0f) _panelSeenAt = Time.UnscaledTime;
             if (Time.UnscaledTime - _panelSeenAt < _panelReadSeconds) return;
             _panelSeenAt = -1f;
-            _lumberjacksByTree.Clear();
+            _model.Reset();
             if (gameOver) TapButtonIn(_ui._gameOverPanel!);
-            else if (_mode == AutoplayMode.Play) TapButtonIn(_ui._levelUpPanel!);
+            else if (_mode != AutoplayMode.Idle) TapButtonIn(_ui._levelUpPanel!);
             return;
         }
         // The first press after frame 30 starts play; a tap on the bar starts it without placing anything.
@@ -89,77 +93,87 @@ public sealed class AutoplayBot : Behaviour
             return;
         }
         _pressedStart = false;
-        if (_mode != AutoplayMode.Play || Time.GameTime < _nextDecision) return;
-        _nextDecision = Time.GameTime + _actionInterval;
-        PlanPlacement();
+        _model.Act(this);
     }
 
-    void PlanPlacement()
+    // What a model sees and does. It sees what a person sees on the screen: counts, units, enemies.
+
+    public int CountOf(int button) =>
+        _bar != null && _bar._unitSelectButtons.Count > button ? _bar._unitSelectButtons[button].UnitCount : 0;
+
+    /// <summary>The castle's health from 0 to 1.</summary>
+    public static float CastleHealth
     {
-        if (_bar == null) return;
-        int humanoids = _bar._unitCounts.Count > HumanoidButton ? CountOf(HumanoidButton) : 0;
-        int wood = _bar._unitCounts.Count > WoodButton ? CountOf(WoodButton) : 0;
-        int fences = CountFences();
-
-        if (wood > 0 && fences < _fenceTarget)
+        get
         {
-            int slot = _fenceSlot++;
-            Place(WoodButton, new Vector3(FenceX(slot), 0f, FenceLineZ + (slot / 7 % 2) * 1.3f));
-            return;
+            var home = LevelCompleteDetector.Instance?._enemyHealthHandler;
+            return home == null || home.HealthDefaultValue <= 0f ? 1f : home.Health / home.HealthDefaultValue;
         }
-        if (humanoids <= 0) return;
-        var tree = TreeWithoutLumberjack();
-        if (tree != null && humanoids > 2)
-        {
-            _lumberjacksByTree[tree] = _lumberjacksByTree.GetValueOrDefault(tree) + 1;
-            var toCastle = Vector3.Normalize(FieldLayout.HomePosition - tree.Transform.Position) * 1.6f;
-            Place(HumanoidButton, tree.Transform.Position with { Y = 0f } + toCastle);
-            return;
-        }
-        Place(HumanoidButton, SoldierSpot(_soldierSlot++));
     }
 
-    int CountOf(int button) => _bar!._unitSelectButtons.Count > button ? _bar._unitSelectButtons[button].UnitCount : 0;
+    /// <summary>Whether a placed item already stands there (placing on it would do nothing).</summary>
+    public static bool IsTaken(Vector3 ground) => SpawnInputManager.Instance?.IsOverlappingWithGeometry(ground) ?? false;
 
-    static int CountFences()
+    /// <summary>Enemies marching or fighting, nearest to the castle first.</summary>
+    public static List<Vector3> EnemiesOut()
+    {
+        var list = new List<Vector3>();
+        foreach (var enemy in Scene.Current!.FindAll<Enemy>())
+            if (enemy.SceneObject.ActiveInHierarchy && !enemy.IsKilled) list.Add(enemy.Transform.Position with { Y = 0f });
+        list.Sort((a, b) => Vector3.DistanceSquared(a, FieldLayout.HomePosition).CompareTo(Vector3.DistanceSquared(b, FieldLayout.HomePosition)));
+        return list;
+    }
+
+    public static List<WoodController> Fences()
+    {
+        var list = new List<WoodController>();
+        foreach (var wood in Scene.Current!.FindAll<WoodController>())
+            if (wood._isFence && !wood._isKilled) list.Add(wood);
+        return list;
+    }
+
+    public static List<TreeController> Trees() => Scene.Current!.FindAll<TreeController>().ToList();
+
+    /// <summary>Lumberjacks at work or on their way, by the tree they chose.</summary>
+    public static int LumberjacksNear(Vector3 tree)
     {
         int n = 0;
-        foreach (var wood in Scene.Current!.FindAll<WoodController>())
-            if (wood._isFence && !wood._isKilled) n++;
+        foreach (var chopper in Scene.Current!.FindAll<TreeChoppingController>())
+        {
+            if (!chopper.Enabled || chopper.SceneObject.IsDestroyed) continue;
+            if (Vector3.Distance(chopper.NearestTreePosition with { Y = 0f }, tree with { Y = 0f }) < 0.5f) n++;
+        }
         return n;
     }
 
-    TreeController? TreeWithoutLumberjack()
+    /// <summary>A short drag on one spot of the ground with the given kind selected.</summary>
+    public void Place(int button, Vector3 ground, float reactionSeconds = 0f)
     {
-        foreach (var tree in Scene.Current!.FindAll<TreeController>())
-        {
-            if (_lumberjacksByTree.GetValueOrDefault(tree) > 0) continue;
-            // Trees far up the field are where the enemies walk; leave them.
-            if (tree.Transform.Position.Z > 6f) continue;
-            return tree;
-        }
-        return null;
-    }
-
-    static float FenceX(int slot) => ((slot % 7) - 3) * 1.2f;
-
-    /// <summary>Soldiers fill a line across the enemies' path, middle first, then a second row.</summary>
-    static Vector3 SoldierSpot(int slot)
-    {
-        int row = (slot / 9) % 3;
-        int column = slot % 9;
-        float x = (column % 2 == 0 ? 1 : -1) * ((column + 1) / 2) * 1.4f;
-        return new Vector3(x, 0f, SoldierLineZ - row * 1.3f);
-    }
-
-    void Place(int button, Vector3 ground)
-    {
-        if (_bar!.CurrentSelectedIndex != button) TapBarButton(button);
+        Select(button);
         var camera = Camera.Main;
         if (camera == null) return;
         var start = ToScreen(camera, ground);
         var end = ToScreen(camera, ground + new Vector3(0.2f, 0f, 0f));
-        _gestures.Enqueue(new PointerGesture().Drag(new[] { start, end }));
+        var gesture = new PointerGesture();
+        if (reactionSeconds > 0f) gesture.Wait(_pointer, (int)MathF.Round(reactionSeconds * 60f));
+        _gestures.Enqueue(gesture.Drag(new[] { start, end }));
+    }
+
+    /// <summary>One drag along a line of the ground: an item goes down wherever the line is free.</summary>
+    public void DragLine(int button, Vector3 from, Vector3 to, float step = 0.5f)
+    {
+        Select(button);
+        var camera = Camera.Main;
+        if (camera == null) return;
+        int points = Math.Max(2, (int)MathF.Ceiling(Vector3.Distance(from, to) / step) + 1);
+        var path = new Vector2[points];
+        for (int i = 0; i < points; i++) path[i] = ToScreen(camera, Vector3.Lerp(from, to, i / (float)(points - 1)));
+        _gestures.Enqueue(new PointerGesture().Drag(path, framesPerPoint: 2));
+    }
+
+    void Select(int button)
+    {
+        if (_bar!.CurrentSelectedIndex != button) TapBarButton(button);
     }
 
     static Vector2 ToScreen(Camera camera, Vector3 world)
