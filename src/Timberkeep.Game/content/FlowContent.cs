@@ -22,6 +22,10 @@ public static class FlowContent
         var detector = levelObject.AddComponent<LevelCompleteDetector>();
         loader._levelContainer = assets.LevelContainer.Transform;
         detector._enemyHealthHandler = assets.HomeHealth;
+        var tuning = levelObject.AddComponent<LevelTuning>();
+        tuning._enemyManager = scene.FindFirst<EnemyManager>();
+        tuning._unitBar = scene.FindFirst<SelectUnitsController>();
+        detector._levelTuning = tuning;
         levelManager._levelLoader = loader;
         levelManager._levelDataProvider = provider;
         levelManager._levelCompleteDetector = detector;

@@ -8,6 +8,9 @@ public sealed class GameAssets
 {
     public required Scene Scene { get; init; }
 
+    /// <summary>Hit points, speeds, damage and start counts: the balance file's values.</summary>
+    public BalanceValues Balance { get; init; } = BalanceFile.Shipped;
+
     /// <summary>The HUD canvas (screen pixels of the reference resolution).</summary>
     public Transform Canvas { get; set; } = null!;
 

@@ -39,10 +39,11 @@ public static class GameSceneBuilder
         options ??= new GameSceneOptions();
         // Read the levels first: a broken file stops the build before anything exists.
         var levels = LevelFiles.ReadAll(options.LevelsDirectory);
+        var balance = BalanceFile.ForLevels(options.LevelsDirectory);
 
         var scene = new Scene(SceneName);
         GameLayers.Apply(scene.GetSystem<PhysicsWorld>());
-        var assets = new GameAssets { Scene = scene };
+        var assets = new GameAssets { Scene = scene, Balance = balance };
         BuildCameraAndLight(assets);
         BuildGround(assets);
         assets.SpawnItemsParent = scene.CreateObject("SpawnedItems");

@@ -8,7 +8,8 @@ public static class LevelFiles
     {
         if (!Directory.Exists(directory))
             throw new LevelFileException($"{directory}: the levels folder does not exist.");
-        var files = Directory.GetFiles(directory, "*.json").OrderBy(f => f, StringComparer.Ordinal).ToList();
+        // The balance file lives next to the levels but is not one.
+        var files = Directory.GetFiles(directory, "*.json").Where(f => Path.GetFileName(f) != BalanceFile.FileName).OrderBy(f => f, StringComparer.Ordinal).ToList();
         if (files.Count == 0) throw new LevelFileException($"{directory}: no level files (*.json) found.");
 
         var levels = new List<LevelFile>();

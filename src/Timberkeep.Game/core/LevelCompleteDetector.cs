@@ -20,6 +20,7 @@ public class LevelCompleteDetector : Singleton<LevelCompleteDetector>
     // A loss is decided once per loaded level: a press that restarts play on the fallen castle
     // (before the replay loads) must not lose it again.
     internal bool _isDispatchedFailEvent;
+    internal LevelTuning? _levelTuning;
     EnemyManager? _enemyManager;
 
     public int KilledEnemyCount => _killedEnemyCount;
@@ -35,7 +36,9 @@ public class LevelCompleteDetector : Singleton<LevelCompleteDetector>
     /// <summary>Prepares for a newly loaded level and shows 0 of its target.</summary>
     public void Init(LevelData levelData)
     {
-        _totalEnemyCountToKill = levelData.levelTemplate!.SceneObject.GetComponent<LevelParameters>()!.TotalEnemyCountToKill();
+        var parameters = levelData.levelTemplate!.SceneObject.GetComponent<LevelParameters>()!;
+        _totalEnemyCountToKill = parameters.TotalEnemyCountToKill();
+        _levelTuning?.Apply(parameters);
         _enemyHealthHandler!.Restart();
         _enemyManager!.Restart();
         LevelProgressUpdateEnemyCountEvent?.Invoke(_killedEnemyCount, _totalEnemyCountToKill);

@@ -4,8 +4,9 @@ using Timberkeep.Engine;
 public readonly record struct LevelPoint(float X, float Z, float RotationY = 0f);
 
 /// <summary>
-/// A level as read from its data file: its place in the list, the kills that win it, the ground colour
-/// and the layout that the content builder turns into the level template.
+/// A level as read from its data file: its place in the list, the kills that win it, the ground colour,
+/// the layout that the content builder turns into the level template, and the level's own enemy
+/// batch settings and start counts (null: the scene's).
 /// </summary>
 public sealed record LevelFile(
     string Path,
@@ -14,7 +15,13 @@ public sealed record LevelFile(
     Color? GroundColor,
     IReadOnlyList<LevelPoint> Trees,
     IReadOnlyList<LevelPoint> Fences,
-    IReadOnlyList<LevelRow>? Rows = null);
+    IReadOnlyList<LevelRow>? Rows = null)
+{
+    public float? EnemySpawnTime { get; init; }
+    public int? MaxEnemiesAtOnce { get; init; }
+    public int? MaxEnemiesOnInvasion { get; init; }
+    public IReadOnlyList<int>? StartCounts { get; init; }
+}
 
 /// <summary>What a row of the level lays along its curve.</summary>
 public enum LevelRowKind { Fence, Tree }

@@ -5,14 +5,18 @@ using Timberkeep.Engine;
 /// Reads level data files (JSON):
 /// { "index": 0, "killTarget": 10, "groundColor": [r, g, b, a],
 ///   "trees": [ { "x": -3, "z": 2 } ], "fences": [ { "x": 0, "z": -3, "rotationY": 90 } ] }
-/// "groundColor", "trees" and "fences" may be left out. Any other field, or a field given twice, is
+/// "groundColor", "trees" and "fences" may be left out, and so may the level's own settings:
+/// "enemySpawnTime", "maxEnemiesAtOnce", "maxEnemiesOnInvasion" and "startCounts" [humanoids, wood]. Any other field, or a field given twice, is
 /// refused: a misspelt "killTaget" would otherwise be silently ignored.
 /// </summary>
 public static partial class LevelFileReader
 {
     const long MaxFileBytes = 1 << 20;
 
-    static readonly string[] _levelFields = { "index", "killTarget", "groundColor", "trees", "fences", "rows" };
+    static readonly string[] _levelFields =
+    {
+        "index", "killTarget", "groundColor", "trees", "fences", "rows", "enemySpawnTime", "maxEnemiesAtOnce", "maxEnemiesOnInvasion", "startCounts",
+    };
     static readonly string[] _pointFields = { "x", "z", "rotationY" };
 
     /// <summary>Reads one file; throws <see cref="LevelFileException"/> naming the file and the field when it is unusable.</summary>
@@ -52,7 +56,13 @@ public static partial class LevelFileReader
             var trees = ReadPoints(root, "trees", name);
             var fences = ReadPoints(root, "fences", name);
             var rows = ReadRows(root, name);
-            return new LevelFile(path, index, killTarget, ground, trees, fences, rows);
+            return new LevelFile(path, index, killTarget, ground, trees, fences, rows)
+            {
+                EnemySpawnTime = ReadOptionalFloat(root, "enemySpawnTime", name, 0.5f, 60f),
+                MaxEnemiesAtOnce = ReadOptionalInt(root, "maxEnemiesAtOnce", name, 1, 32),
+                MaxEnemiesOnInvasion = ReadOptionalInt(root, "maxEnemiesOnInvasion", name, 1, 32),
+                StartCounts = ReadStartCounts(root, name),
+            };
         }
     }
 
@@ -71,6 +81,7 @@ public static partial class LevelFileReader
         var byIndex = new Dictionary<int, LevelFile>();
         foreach (var path in Directory.GetFiles(directory, "*.json").OrderBy(p => p, StringComparer.Ordinal))
         {
+            if (System.IO.Path.GetFileName(path) == "balance.json") continue; // not a level
             LevelFile level;
             try { level = Read(path); }
             catch (LevelFileException e)
@@ -107,6 +118,39 @@ public static partial class LevelFileReader
         if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int n))
             throw new LevelFileException($"{name}: \"{field}\" must be a whole number (found {value.GetRawText()}).");
         return n;
+    }
+
+    static int? ReadOptionalInt(JsonElement obj, string field, string name, int min, int max)
+    {
+        if (!obj.TryGetProperty(field, out _)) return null;
+        int n = ReadInt(obj, field, name);
+        if (n < min || n > max) throw new LevelFileException($"{name}: \"{field}\" must be from {min} to {max} (found {n}).");
+        return n;
+    }
+
+    static float? ReadOptionalFloat(JsonElement obj, string field, string name, float min, float max)
+    {
+        if (!obj.TryGetProperty(field, out var value)) return null;
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out float f) || !(f >= min && f <= max))
+            throw new LevelFileException($"{name}: \"{field}\" must be a number from {min} to {max} (found {value.GetRawText()}).");
+        return f;
+    }
+
+    /// <summary>The bar's start counts, humanoids then wood, each 0 to 99998 as the bar allows.</summary>
+    static int[]? ReadStartCounts(JsonElement root, string name)
+    {
+        if (!root.TryGetProperty("startCounts", out var list)) return null;
+        const string message = "\"startCounts\" must be two whole numbers [humanoids, wood] from 0 to 99998";
+        if (list.ValueKind != JsonValueKind.Array || list.GetArrayLength() != 2) throw new LevelFileException($"{name}: {message}.");
+        var counts = new int[2];
+        int i = 0;
+        foreach (var item in list.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Number || !item.TryGetInt32(out int n) || n < 0 || n > 99998)
+                throw new LevelFileException($"{name}: {message} (found {item.GetRawText()}).");
+            counts[i++] = n;
+        }
+        return counts;
     }
 
     static float ReadFloat(JsonElement obj, string field, string name, string where, float? fallback = null)

@@ -12,7 +12,7 @@ public class AttackHandler : Behaviour
     public const string HomeTag = Tags.Home;
 
     /// <summary>Units per second.</summary>
-    public const float MarchSpeed = 2.5f;
+    internal float _marchSpeed = 2.5f;
 
     internal bool _pauseInvasion;
     internal Tween? _goForInvasionTween;
@@ -24,7 +24,7 @@ public class AttackHandler : Behaviour
     public void GoForInvasion(Vector3 position)
     {
         _goForInvasionTween?.Kill();
-        _goForInvasionTween = Transform.MoveTo(position, MarchSpeed).SetSpeedBased().SetEase(Ease.Linear);
+        _goForInvasionTween = Transform.MoveTo(position, _marchSpeed).SetSpeedBased().SetEase(Ease.Linear);
     }
 
     public void PauseInvasion()

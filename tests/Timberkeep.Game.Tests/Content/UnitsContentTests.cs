@@ -12,7 +12,7 @@ public class UnitsContentTests
 
         game.Tap(game.ScreenOf(new Vector3(-2f, 0f, 4f)));
         var unit = Assert.Single(game.Placed());
-        Assert.Equal(UnitContent.StartHumanoids - 1, game.HumanoidCount);
+        Assert.Equal(BalanceFile.Shipped.StartHumanoids - 1, game.HumanoidCount);
         var view = unit.GetComponent<HumanoidViewController>()!;
         var chopping = unit.GetComponent<TreeChoppingController>()!;
         Assert.False(view.IsSolder());
@@ -27,8 +27,8 @@ public class UnitsContentTests
         // About 3.8 units to walk at 0.5 per second, then a swing a little over a second apart.
         game.RunSeconds(12f);
         Assert.True(chopping.HasArrived);
-        Assert.True(game.WoodCount > UnitContent.StartWood, $"wood count {game.WoodCount}");
-        Assert.Equal(4 - (game.WoodCount - UnitContent.StartWood), tree._woods.Count);
+        Assert.True(game.WoodCount > BalanceFile.Shipped.StartWood, $"wood count {game.WoodCount}");
+        Assert.Equal(4 - (game.WoodCount - BalanceFile.Shipped.StartWood), tree._woods.Count);
         Assert.False(view.IsSolder());
     }
 
@@ -56,7 +56,7 @@ public class UnitsContentTests
         Assert.True(view._range!.ActiveSelf);
 
         game.RunSeconds(3f);
-        Assert.Equal(UnitContent.StartHumanoids, game.HumanoidCount);
+        Assert.Equal(BalanceFile.Shipped.StartHumanoids, game.HumanoidCount);
         Assert.False(chopping.IsPaused);
         Assert.False(view.IsSolder());
         Assert.False(view._range.ActiveSelf);
@@ -74,14 +74,14 @@ public class UnitsContentTests
         var view = unit.GetComponent<HumanoidViewController>()!;
         Assert.True(view.IsSolder());
         Assert.False(unit.GetComponent<TreeChoppingController>()!.Enabled);
-        Assert.Equal(UnitContent.StartHumanoids - 1, game.HumanoidCount);
+        Assert.Equal(BalanceFile.Shipped.StartHumanoids - 1, game.HumanoidCount);
 
         // Three hit points, one shot a little more than a second apart: one kill, one humanoid earned.
         game.RunSeconds(1.5f);
         Assert.False(enemy.IsKilled);
-        Assert.Equal(UnitContent.StartHumanoids - 1, game.HumanoidCount);
+        Assert.Equal(BalanceFile.Shipped.StartHumanoids - 1, game.HumanoidCount);
         game.RunSeconds(2.5f);
-        Assert.Equal(UnitContent.StartHumanoids, game.HumanoidCount);
+        Assert.Equal(BalanceFile.Shipped.StartHumanoids, game.HumanoidCount);
         // The soldier turned to face its target.
         var facing = unit.Transform.Forward;
         Assert.True(Vector3.Dot(Vector3.Normalize(new Vector3(0.5f, 0f, 4f)), facing) > 0.99f, $"facing {facing}");
@@ -99,7 +99,7 @@ public class UnitsContentTests
         game.Run(path.Count + 2);
 
         var placed = game.Placed();
-        Assert.Equal(UnitContent.StartHumanoids, placed.Count);
+        Assert.Equal(BalanceFile.Shipped.StartHumanoids, placed.Count);
         Assert.Equal(0, game.HumanoidCount);
         var xs = placed.Select(p => p.Transform.Position.X).OrderBy(x => x).ToList();
         for (int i = 1; i < xs.Count; i++)
@@ -127,7 +127,7 @@ public class UnitsContentTests
         game.Tap(humanoid._outlineBg!.RectTransform.ScreenRect.Center);
         Assert.Equal(0, game.Bar.CurrentSelectedIndex);
         Assert.Empty(game.Placed());
-        Assert.Equal("x" + UnitContent.StartWood, wood._xAmount!.Value);
+        Assert.Equal("x" + BalanceFile.Shipped.StartWood, wood._xAmount!.Value);
     }
 
     [Fact]
@@ -140,7 +140,7 @@ public class UnitsContentTests
         var health = unit.GetComponent<HumanoidHealthHandler>()!;
         int splashesBefore = game.Scene.FindAll<SplashController>().Count;
 
-        for (int i = 0; i < UnitContent.SoldierHitPoints; i++) health.GetHit();
+        for (int i = 0; i < BalanceFile.Shipped.SoldierHitPoints; i++) health.GetHit();
         Assert.True(health.IsKilled);
         game.Run(2);
         Assert.False(health._view!.ActiveSelf);

@@ -13,12 +13,8 @@ public static partial class UnitContent
     /// <summary>How far from a tree's centre a lumberjack stands: beside the trunk, not inside it.</summary>
     public const float ChoppingRadius = 0.85f;
 
-    public const int SoldierHitPoints = 3;
     public const float ProjectileSpeed = 14f;
 
-    /// <summary>Start counts of the bar: humanoids, wood pieces.</summary>
-    public const int StartHumanoids = 10;
-    public const int StartWood = 5;
 
     public static readonly Color RangeIdle = new(0.62f, 0.86f, 1f, 0.55f);
     public static readonly Color RangeActive = new(1f, 0.55f, 0.3f, 0.7f);
@@ -29,6 +25,8 @@ public static partial class UnitContent
     {
         assets.SoldierProjectile = SoldierProjectile();
         assets.Humanoid = Humanoid(assets.SoldierProjectile.GetComponent<ProjectileController>()!);
+        assets.Humanoid.GetComponent<HumanoidHealthHandler>()!._hp = assets.Balance.SoldierHitPoints;
+        assets.Humanoid.GetComponentInChildren<ShootController>(true)!.reloadTime = assets.Balance.SoldierReloadSeconds;
         assets.Trail = UnitEffects.Trail();
         assets.BlueParticle = UnitEffects.PlacementBurst("BlueParticle", Palette.SoldierBody);
         assets.YellowParticle = UnitEffects.PlacementBurst("YellowParticle", Palette.Flag);
@@ -52,7 +50,7 @@ public static partial class UnitContent
         spawner._yellowParticle = assets.YellowParticle;
 
         var bar = managers.AddComponent<SelectUnitsController>();
-        bar._unitCounts = [StartHumanoids, StartWood];
+        bar._unitCounts = [assets.Balance.StartHumanoids, assets.Balance.StartWood];
         bar._currentSelectedIndex = 0;
     }
 
@@ -97,7 +95,6 @@ public static partial class UnitContent
         parts.View.GetComponent<LodGroup>()?.AddToLevel(0, shoot._range!);
         Detector(root, shoot);
 
-        health._hp = SoldierHitPoints;
         health._view = parts.View;
         health._hitParticle = Effect(root.Transform, "DeathBurst", Palette.SoldierBody, 30, 0.6f, 5f, 0.3f);
         health._hpDecreaseParticle = Effect(root.Transform, "HitBurst", Palette.SoldierHelmet, 10, 0.4f, 3f, 0.18f);

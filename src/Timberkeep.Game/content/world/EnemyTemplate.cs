@@ -10,7 +10,6 @@ using static Looks;
 public static class EnemyTemplate
 {
     public const string EnemyTag = Tags.Enemy;
-    public const int HitPoints = 3;
 
     /// <summary>How far an enemy sees what to shoot at (the projectile flies about 7.5).</summary>
     public const float ShootingRange = 4.5f;
@@ -28,7 +27,7 @@ public static class EnemyTemplate
         contact.Height = 2f;
         contact.Center = new Vector3(0f, 1f, 0f);
         root.AddComponent<EnemyObjectTag>();
-        root.AddComponent<AttackHandler>();
+        root.AddComponent<AttackHandler>()._marchSpeed = assets.Balance.EnemyMarchSpeed;
         root.AddComponent<ResetEnemy>();
 
         var model = new SceneObject("Model", root.Transform) { Layer = GameLayers.EnemySensors };
@@ -45,7 +44,7 @@ public static class EnemyTemplate
         range.Radius = ShootingRange;
         range.Center = new Vector3(0f, 1f, 0f);
         var shooter = model.AddComponent<EnemyShootController>();
-        shooter.reloadTime = 1.2f;
+        shooter.reloadTime = assets.Balance.EnemyReloadSeconds;
         shooter._projectile = assets.EnemyProjectile.GetComponent<EnemyProjectileController>();
         shooter._animationController = animation;
 
@@ -53,7 +52,7 @@ public static class EnemyTemplate
         var anchor = Group(root.Transform, "RewardAnchor", new Vector3(0f, 2.6f, 0f));
 
         var enemy = root.AddComponent<Enemy>();
-        enemy._defaultHp = HitPoints;
+        enemy._defaultHp = assets.Balance.EnemyHitPoints;
         enemy._hpDecreaseParticle = WorldEffects.EnemyHit(root.Transform, new Vector3(0f, 1.3f, 0f));
         enemy._hitParticle = WorldEffects.EnemyDeath(root.Transform, new Vector3(0f, 0.9f, 0f));
         enemy._splash = splash;
@@ -139,7 +138,7 @@ public static class EnemyTemplate
     static readonly Sprite[] _splashSprites = { Sprite.Splash(3), Sprite.Splash(7), Sprite.Splash(11) };
 
     /// <summary>The enemy's shot: a glowing orange ball flying level, no gravity.</summary>
-    public static SceneObject BuildProjectile()
+    public static SceneObject BuildProjectile(float damage)
     {
         var shot = new SceneObject("EnemyProjectile") { Layer = GameLayers.EnemyShots };
         var body = shot.AddComponent<RigidBody>();
@@ -157,8 +156,8 @@ public static class EnemyTemplate
         var controller = shot.AddComponent<EnemyProjectileController>();
         controller._rigidbody = body;
         controller._collider = sphere;
-        // The home takes a hundredth of this per hit: 0.3 of its 100.
-        controller._harmAmount = 30f;
+        // The home takes a hundredth of this per hit.
+        controller._harmAmount = damage;
         return shot;
     }
 

@@ -49,6 +49,7 @@ public static class HomeBuilder
         provider._positionContainerParent = landing;
 
         var health = home.AddComponent<HealthHandler>();
+        health._healthDefaultValue = assets.Balance.CastleHealth;
         health._healtProgressBar = BuildHealthRing(home.Transform);
         assets.Home = home;
         assets.HomeHealth = health;

@@ -16,7 +16,6 @@ public static class WoodAndTrees
     /// </summary>
     public static readonly Vector3 LogCentre = new(0f, -0.2f, 0f);
 
-    public const int FenceHitPoints = 6;
 
     public static SceneObject BuildWoodPiece()
     {
@@ -47,7 +46,6 @@ public static class WoodAndTrees
         SpawnSpot(piece.Transform);
 
         var wood = piece.AddComponent<WoodController>();
-        wood._hp = FenceHitPoints;
         wood._fenceSensor = sensor;
         wood._viewController = view;
         wood._woodParticle = WorldEffects.WoodChips(piece.Transform, new Vector3(0f, 0.3f, 0f));

@@ -11,9 +11,16 @@ public static partial class WorldContent
     public static void BuildTemplates(GameAssets assets)
     {
         assets.EarningFeedback = BuildEarningFeedback();
+        var balance = assets.Balance;
         assets.WoodPiece = WoodAndTrees.BuildWoodPiece();
+        var wood = assets.WoodPiece.GetComponent<WoodController>()!;
+        wood._hp = balance.FenceHitPoints;
+        wood._healAmount = balance.WoodHeal;
         assets.Tree = WoodAndTrees.BuildTree(assets);
-        assets.EnemyProjectile = EnemyTemplate.BuildProjectile();
+        var tree = assets.Tree.GetComponent<TreeController>()!;
+        tree._woodCountRange = balance.TreeWood;
+        tree._recreateTimeRange = balance.TreeRegrowSeconds;
+        assets.EnemyProjectile = EnemyTemplate.BuildProjectile(assets.Balance.EnemyShotDamage);
         assets.Enemy = EnemyTemplate.Build(assets);
     }
 
@@ -54,6 +61,9 @@ public static partial class WorldContent
         manager._enemySpawnPositionContainerParent = lines;
         manager._invasionPositionContainerParent = invasion;
         manager._radius = 1.5f;
+        manager._enemySpawnTime = assets.Balance.EnemySpawnTime;
+        manager._maxCountOfEnemiesToGoForInvasionAtOnce = assets.Balance.MaxEnemiesAtOnce;
+        manager._maxEnemyCountOnInvasion = assets.Balance.MaxEnemiesOnInvasion;
     }
 
     static void SpawnLine(Transform parent, string name, Vector3 a, Vector3 b)

@@ -8,7 +8,12 @@ public static partial class WorldContent
     public static SceneObject BuildLevelTemplate(GameAssets assets, LevelFile file)
     {
         var root = new SceneObject($"Level {file.Index + 1}");
-        root.AddComponent<LevelParameters>()._totalEnemyCountToKill = file.KillTarget;
+        var parameters = root.AddComponent<LevelParameters>();
+        parameters._totalEnemyCountToKill = file.KillTarget;
+        parameters._enemySpawnTime = file.EnemySpawnTime;
+        parameters._maxCountOfEnemiesToGoForInvasionAtOnce = file.MaxEnemiesAtOnce;
+        parameters._maxEnemyCountOnInvasion = file.MaxEnemiesOnInvasion;
+        parameters._unitCounts = file.StartCounts?.ToArray();
 
         var trees = new SceneObject("Trees", root.Transform);
         foreach (var point in file.Trees)
