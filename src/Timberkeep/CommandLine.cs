@@ -45,12 +45,16 @@ public static class CommandLine
         var windowAbuse = new Option<bool>("--window-abuse") { Description = "Resize to 200x200 and 3840x2160, minimise, restore and toggle full screen every 20 frames (a reliability check)." };
         var levelsDir = new Option<string?>("--levels-dir") { Description = "Folder of the level files (default: the one shipped with the game).", HelpName = "DIR" };
         var reset = new Option<bool>("--reset-progress") { Description = "Forget saved progress before starting." };
+        var mute = new Option<bool>("--mute") { Description = "No sound this run (no sound device is opened)." };
+        var audioCapture = new Option<string?>("--audio-capture") { Description = "Write what the run sounds like to a WAV file (also headless).", HelpName = "FILE" };
 
         var root = new RootCommand("Timberkeep: defend the castle.")
         {
             headless, frames, screenshot, screenshotFrame, report, window, width, height, fullscreen, hidden, msaa, noShadows, seed, scene, dataDir, reset,
             autoplay, level, oneLevel, analyticsLog, units, levelsDir, windowAbuse,
         };
+        root.Options.Add(mute);
+        root.Options.Add(audioCapture);
         var output = new StringWriter();
         var errors = new StringWriter();
         var parsed = root.Parse(args);
@@ -95,6 +99,7 @@ public static class CommandLine
         if (parsed.GetValue(report) is { } reportFile && PathChecks.WritableFileProblem(reportFile) is { } reportProblem) problems.Add($"--report: {reportProblem}");
         // A headless run draws nothing, so there would be no picture to save.
         if (parsed.GetValue(headless) && parsed.GetValue(screenshot) != null) problems.Add("--screenshot needs a window; it cannot be used with --headless.");
+        if (parsed.GetValue(audioCapture) is { } captureFile && PathChecks.WritableFileProblem(captureFile) is { } captureProblem) problems.Add($"--audio-capture: {captureProblem}");
         if (parsed.GetValue(screenshot) is { } shotFile && PathChecks.WritableFileProblem(shotFile) is { } shotProblem) problems.Add($"--screenshot: {shotProblem}");
         if (problems.Count > 0)
         {
@@ -128,6 +133,8 @@ public static class CommandLine
             OneLevel = parsed.GetValue(oneLevel),
             AnalyticsLog = parsed.GetValue(analyticsLog),
             Units = unitCount,
+            Mute = parsed.GetValue(mute),
+            AudioCapturePath = parsed.GetValue(audioCapture),
         };
         // A screenshot without a frame count stops after the captured frame.
         if (options.ScreenshotPath != null && options.Frames == null) options = options with { Frames = options.ScreenshotFrame };

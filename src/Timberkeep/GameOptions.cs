@@ -35,5 +35,11 @@ public sealed record GameOptions
     public bool OneLevel { get; init; }
 
     public bool AnalyticsLog { get; init; }
+
+    /// <summary>No sound device is opened for this run.</summary>
+    public bool Mute { get; init; }
+
+    /// <summary>WAV file that receives what the run would sound like; null: none.</summary>
+    public string? AudioCapturePath { get; init; }
     public int? Units { get; init; }
 }

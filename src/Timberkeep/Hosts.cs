@@ -20,6 +20,7 @@ public static class HeadlessHost
         {
             watch.Restart();
             loop.Step(FrameSeconds);
+            Audio.Update(FrameSeconds);
             report.Add(watch.Elapsed.TotalSeconds, 0);
             report.Census.Frame(scene);
             report.SimulatedSeconds += FrameSeconds;
@@ -59,6 +60,7 @@ public static class WindowedHost
             float delta = options.ScreenshotPath != null ? HeadlessHost.FrameSeconds : host.FrameDelta;
             watch.Restart();
             loop.Step(delta);
+            Audio.Update(delta);
             double total = watch.Elapsed.TotalSeconds;
             frame++;
             if (frame == 10) report.Restart(); // warm-up: shader compile, first uploads, font atlases

@@ -39,6 +39,7 @@ public static class Program
         AppDomain.CurrentDomain.ProcessExit += saveOnExit;
         AppDomain.CurrentDomain.UnhandledException += crashElsewhere;
 
+        using var audio = AudioSetup.Install(options);
         var report = new FrameReport();
         int code;
         try

@@ -72,6 +72,7 @@ public static class GameSceneBuilder
         var stats = session.AddComponent<GameStats>();
         stats._spawnItemsParent = assets.SpawnItemsParent;
         stats._quitAfterFirstResult = options.QuitAfterFirstResult;
+        session.AddComponent<SoundCues>();
         if (options.Autoplay != AutoplayMode.Off)
         {
             var bot = session.AddComponent<AutoplayBot>();
@@ -96,6 +97,7 @@ public static class GameSceneBuilder
         cameraObject.Transform.Position = new Vector3(0f, 29f, -27f);
         cameraObject.Transform.LookAt(new Vector3(0f, 0f, 1.5f));
         var camera = cameraObject.AddComponent<Camera>();
+        cameraObject.AddComponent<AudioListener>();
         camera.FieldOfView = 44f;
         camera.BackgroundColor = Color.FromHex("#9fd3f0");
         assets.Camera = camera;

@@ -41,6 +41,7 @@ public static class HudBuilder
         ui._gameOverPanel?.Transform.SetAsLastSibling();
         canvas.Find("WinText")?.SetAsLastSibling();
         canvas.Find("PausePanel")?.SetAsLastSibling();
+        canvas.Find("OptionsPanel")?.SetAsLastSibling();
     }
 
     static MainPlayerProgressHandler BuildKillBar(Transform parent, out LevelText levelText)

@@ -2,17 +2,20 @@ using System.Numerics;
 using Timberkeep.Engine;
 using static UiKit;
 
-/// <summary>Esc stops time and shows Resume and Quit; Esc or Resume goes on.</summary>
+/// <summary>Esc stops time and shows Resume, Options and Quit; Esc or Resume goes on (Esc in the options goes back).</summary>
 public sealed class PauseMenu : Behaviour
 {
     internal SceneObject? _panel;
+    internal OptionsPanel? _options;
     float _timeScaleBefore = 1f;
 
     public bool IsPaused => _panel != null && _panel.ActiveSelf;
 
     protected override void OnUpdate()
     {
-        if (Input.GetKeyDown(Key.Escape)) SetPaused(!IsPaused);
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (_options is { IsOpen: true }) _options.Close();
+        else SetPaused(!IsPaused);
     }
 
     public void SetPaused(bool paused)
@@ -26,6 +29,7 @@ public sealed class PauseMenu : Behaviour
         else
         {
             Time.TimeScale = _timeScaleBefore;
+            _options?.Close();
         }
         _panel.SetActive(paused);
     }
@@ -37,10 +41,13 @@ public sealed class PauseMenu : Behaviour
         var shade = screen.SceneObject.AddComponent<Image>();
         shade.Color = new Color(0f, 0f, 0f, 0.45f);
         var centre = new Vector2(0.5f, 0.5f);
-        var card = Panel(screen.Transform, "Card", centre, Vector2.Zero, new Vector2(420f, 300f), Palette.PanelLight, 28f);
+        var card = Panel(screen.Transform, "Card", centre, Vector2.Zero, new Vector2(420f, 380f), Palette.PanelLight, 28f);
         Label(card.Transform, "Title", "Paused", 44f, new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(400f, 60f), bold: true, color: Palette.TextDark);
-        var resume = Button(card.Transform, "Resume", "Resume", centre, new Vector2(0f, -10f), new Vector2(280f, 70f), Palette.ButtonGreen, 30f);
+        var resume = Button(card.Transform, "Resume", "Resume", centre, new Vector2(0f, 40f), new Vector2(280f, 70f), Palette.ButtonGreen, 30f);
         resume.OnClick += () => menu.SetPaused(false);
+        var options = Button(card.Transform, "Options", OptionsPanel.Title, centre, new Vector2(0f, -40f), new Vector2(280f, 60f), Palette.ButtonOrange, 26f);
+        menu._options = OptionsPanel.Build(canvas, owner);
+        options.OnClick += menu._options.Open;
         var quit = Button(card.Transform, "Quit", "Quit", new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(280f, 60f), Palette.StoneDark, 26f);
         quit.OnClick += () => Scene.Current?.Quit();
         screen.SceneObject.SetActive(false);

@@ -44,6 +44,7 @@ public class Enemy : Behaviour, IEnemy
         _hp--;
         if (_hp <= 0) GetKilled();
         else PlayHpDecrease();
+        Audio.Play(GameSounds.Hit, Transform.Position);
     }
 
     public void GetKilled()
@@ -57,6 +58,7 @@ public class Enemy : Behaviour, IEnemy
         GetComponent<AttackHandler>()?.PauseInvasion();
         _enemyShootController?.Killed();
         PlayParticle();
+        Audio.Play(GameSounds.EnemyDeath, Transform.Position);
     }
 
     /// <summary>The death effects: a splash where the enemy fell, then back to the pool.</summary>

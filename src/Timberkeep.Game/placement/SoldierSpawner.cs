@@ -31,6 +31,7 @@ public sealed class SoldierSpawner : Singleton<SoldierSpawner>
         if (_unitSelector.CurrentUnitCount <= 0)
         {
             _unitSelector.HighlightZeroAmount();
+            Audio.Play(GameSounds.Refuse);
             return;
         }
         _unitSelector.CurrentUnitCount -= 1;
@@ -39,6 +40,7 @@ public sealed class SoldierSpawner : Singleton<SoldierSpawner>
             _spawnItemsParent?.Transform);
         ConfigureFenceInstances(instance);
         PlayParticle(position);
+        Audio.Play(SelectedIndex == 1 ? GameSounds.PlaceFence : GameSounds.PlaceHumanoid, position);
     }
 
     public bool GetSelectedUnit(out SceneObject selectedTemplate)

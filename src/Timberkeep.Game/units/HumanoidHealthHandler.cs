@@ -29,6 +29,7 @@ public sealed class HumanoidHealthHandler : Behaviour
     public void GetHit()
     {
         _hp -= 1;
+        Audio.Play(GameSounds.Hit, Transform.Position);
         if (_hp <= 0) GetKilled();
         else _hpDecreaseParticle?.Play();
     }

@@ -47,6 +47,7 @@ public sealed class ShootController : Behaviour
         TemplatePool.Destroy(projectile.SceneObject, ProjectileLifetime);
         _hasShot = true;
         if (_range != null) _range.Color = _active;
+        Audio.Play(GameSounds.Shot, soldier.Position);
     }
 
     protected override void OnUpdate()

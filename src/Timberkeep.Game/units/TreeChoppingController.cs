@@ -104,6 +104,7 @@ public sealed class TreeChoppingController : Behaviour
     /// <summary>The strike of a swing: one wood piece off the tree in contact.</summary>
     public void OnAxeHit()
     {
+        Audio.Play(GameSounds.Chop, Transform.Position);
         _treeController?.OnWoodChopped();
         _hasChop = false;
     }

@@ -23,6 +23,7 @@ public class CastleViewController : Behaviour
 
     public void ShowView2()
     {
+        if (_view2 is { ActiveSelf: false }) Audio.Play(GameSounds.CastleDamaged);
         _view2?.SetActive(true);
         _view1?.SetActive(false);
         _view3?.SetActive(false);
@@ -31,6 +32,7 @@ public class CastleViewController : Behaviour
 
     public void ShowView3()
     {
+        if (_view3 is { ActiveSelf: false }) Audio.Play(GameSounds.CastleDamaged);
         _view3?.SetActive(true);
         _view1?.SetActive(false);
         _view2?.SetActive(false);

@@ -25,6 +25,7 @@ public class HealthHandler : Behaviour
     {
         if (_health >= _healthDefaultValue) return;
         _health = Math.Clamp(_health + healAmount, 0f, _healthDefaultValue);
+        Audio.Play(GameSounds.Heal);
         UpdateProgressBar();
     }
 
@@ -32,6 +33,7 @@ public class HealthHandler : Behaviour
     {
         _damageViewController?.ShakeOnHit();
         if (_health <= 0f) return;
+        Audio.Play(GameSounds.CastleHit, Transform.Position);
         _health = Math.Clamp(_health - harmAmount, 0f, _healthDefaultValue);
         UpdateProgressBar();
     }

@@ -51,6 +51,7 @@ public class TreeController : Behaviour
                 _woodCount--;
                 _unitSelector?.AddToSecondUnit(1);
                 ShowEarning();
+                Audio.Play(GameSounds.WoodPiece, Transform.Position);
             }
         }
         StartRoutine(OnWoodChoppedInternal());

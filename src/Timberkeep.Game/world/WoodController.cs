@@ -59,6 +59,7 @@ public class WoodController : Behaviour
     public void GetHit()
     {
         _hp--;
+        Audio.Play(GameSounds.Hit, Transform.Position);
         if (_hp > 0)
         {
             PlayParticle();
@@ -111,6 +112,7 @@ public class WoodController : Behaviour
         if (_homeHealthHandler == null) return;
         _isHealing = true;
         var piece = SceneObject;
+        Audio.Play(GameSounds.WoodHome, piece.Transform.Position);
         Tween.Sequence()
             .Append(MoveItem(other.SceneObject, piece))
             .AppendCallback(HealHome)

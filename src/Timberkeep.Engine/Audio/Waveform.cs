@@ -1,0 +1,9 @@
+namespace Timberkeep.Engine;
+
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Square,
+    Saw,
+}
