@@ -41,12 +41,12 @@ public sealed class SoundCueTests : IDisposable
 
         game.SelectKind(1);
         game.Bar.CurrentUnitCount = 0;
-        game.PlaceAt(new Vector3(3f, 0f, -3f));
+        game.PlaceAt(new Vector3(-4f, 0f, 1f));
         Assert.Equal(1, Count(GameSounds.Refuse));
         Assert.Equal(0, Count(GameSounds.PlaceFence));
 
         game.Bar.AddToSecondUnit(1);
-        game.PlaceAt(new Vector3(3f, 0f, -3f));
+        game.PlaceAt(new Vector3(-4f, 0f, 1f));
         Assert.Equal(1, Count(GameSounds.PlaceFence));
     }
 
