@@ -35,6 +35,8 @@ public abstract partial class Tween
     public int Loops { get; internal set; } = 1;
     public LoopType LoopType { get; internal set; }
     public TweenUpdate UpdateMode { get; internal set; }
+    /// <summary>A manually updated tween that runs on the real-time delta of each manual update.</summary>
+    public bool IsManualUnscaled { get; internal set; }
     public bool AutoKill { get; internal set; } = true;
 
     /// <summary>What the tween animates (a transform for the shortcuts); used by <see cref="Kill(object, bool)"/>.</summary>

@@ -62,9 +62,9 @@ public abstract partial class Tween
     public static int KillAll(bool complete = false) =>
         Scene.Current?.FindSystem<TweenSystem>()?.KillAll(complete) ?? 0;
 
-    /// <summary>Advances tweens set to manual update in the current scene.</summary>
-    public static void ManualUpdate(float deltaSeconds) =>
-        Scene.Current?.FindSystem<TweenSystem>()?.ManualUpdate(deltaSeconds);
+    /// <summary>Advances tweens set to manual update in the current scene (see <see cref="TweenSystem.ManualUpdate"/>).</summary>
+    public static void ManualUpdate(float deltaSeconds, float? unscaledDeltaSeconds = null) =>
+        Scene.Current?.FindSystem<TweenSystem>()?.ManualUpdate(deltaSeconds, unscaledDeltaSeconds);
 
     internal static T Add<T>(T tween) where T : Tween
     {

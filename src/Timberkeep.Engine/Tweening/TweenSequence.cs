@@ -184,6 +184,13 @@ public sealed class TweenSequence : Tween
 
     internal override bool TargetIsGone() => false;
 
+    internal bool HasPartAnimating(object target)
+    {
+        foreach (var item in _items)
+            if (item.Tween != null && TweenSystem.Animates(item.Tween, target)) return true;
+        return false;
+    }
+
     protected override void OnKilled()
     {
         foreach (var item in _items)

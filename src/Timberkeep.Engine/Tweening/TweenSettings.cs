@@ -28,12 +28,18 @@ public static class TweenSettings
     public static T SetUpdate<T>(this T tween, bool unscaled) where T : Tween
     {
         tween.UpdateMode = unscaled ? TweenUpdate.Unscaled : TweenUpdate.Scaled;
+        tween.IsManualUnscaled = false;
         return tween;
     }
 
-    public static T SetUpdate<T>(this T tween, TweenUpdate mode) where T : Tween
+    /// <summary>
+    /// Picks the clock; a manually updated tween with <paramref name="unscaled"/> takes the real-time
+    /// part of each manual update.
+    /// </summary>
+    public static T SetUpdate<T>(this T tween, TweenUpdate mode, bool unscaled = false) where T : Tween
     {
         tween.UpdateMode = mode;
+        tween.IsManualUnscaled = mode == TweenUpdate.Manual && unscaled;
         return tween;
     }
 

@@ -26,12 +26,17 @@ public sealed class TweenSystem : SceneSystem
         Tick(TweenUpdate.Scaled, Time.FrameDeltaTime, Time.UnscaledDeltaTime);
     }
 
-    /// <summary>Advances the tweens set to <see cref="TweenUpdate.Manual"/> by <paramref name="deltaSeconds"/>.</summary>
-    public void ManualUpdate(float deltaSeconds)
+    /// <summary>
+    /// Advances the tweens set to <see cref="TweenUpdate.Manual"/>: by <paramref name="deltaSeconds"/>
+    /// of game time, or those on real time by <paramref name="unscaledDeltaSeconds"/> (the same when not given).
+    /// </summary>
+    public void ManualUpdate(float deltaSeconds, float? unscaledDeltaSeconds = null)
     {
-        if (float.IsNaN(deltaSeconds) || deltaSeconds < 0f) deltaSeconds = 0f;
-        Tick(TweenUpdate.Manual, deltaSeconds, deltaSeconds);
+        deltaSeconds = Clean(deltaSeconds);
+        Tick(TweenUpdate.Manual, deltaSeconds, unscaledDeltaSeconds is { } real ? Clean(real) : deltaSeconds);
     }
+
+    static float Clean(float seconds) => float.IsNaN(seconds) || seconds < 0f ? 0f : seconds;
 
     /// <summary>One scaled-time update with a given delta, for measuring.</summary>
     internal void ManualTick(float deltaSeconds) => Tick(TweenUpdate.Scaled, deltaSeconds, deltaSeconds);
@@ -50,7 +55,7 @@ public sealed class TweenSystem : SceneSystem
                 if (t.Parent != null || !t.IsActive) continue;
                 if (mode == TweenUpdate.Manual)
                 {
-                    if (t.UpdateMode == TweenUpdate.Manual) t.Advance(scaled);
+                    if (t.UpdateMode == TweenUpdate.Manual) t.Advance(t.IsManualUnscaled ? unscaled : scaled);
                 }
                 else if (t.UpdateMode == TweenUpdate.Scaled) t.Advance(scaled);
                 else if (t.UpdateMode == TweenUpdate.Unscaled) t.Advance(unscaled);
@@ -71,7 +76,10 @@ public sealed class TweenSystem : SceneSystem
         _pending.Clear();
     }
 
-    /// <summary>Kills every top-level tween whose target is <paramref name="target"/> (or its transform); returns how many.</summary>
+    /// <summary>
+    /// Kills every top-level tween whose target is <paramref name="target"/> (or its transform), and
+    /// every sequence with such a tween among its parts (with all its parts); returns how many.
+    /// </summary>
     public int Kill(object target, bool complete)
     {
         int killed = KillIn(_active, target, complete);
@@ -93,12 +101,16 @@ public sealed class TweenSystem : SceneSystem
         {
             var t = list[i];
             if (!t.IsActive || t.Parent != null) continue;
-            if (target != null && !Matches(t.Target, target)) continue;
+            if (target != null && !Animates(t, target)) continue;
             t.Kill(complete);
             killed++;
         }
         return killed;
     }
+
+    // A part of a sequence plays only as its sequence plays, so stopping the part means stopping that.
+    internal static bool Animates(Tween tween, object target) =>
+        Matches(tween.Target, target) || (tween is TweenSequence sequence && sequence.HasPartAnimating(target));
 
     static bool Matches(object? tweenTarget, object target)
     {

@@ -135,4 +135,24 @@ public class SequenceTests
         loop.Run(4, Dt);
         Assert.Equal(0f, a.Position.X, 3);
     }
+
+    [Fact]
+    public void KillingATargetStopsTheSequencesThatAnimateItAndNoOthers()
+    {
+        var (scene, loop) = TestScene.Create();
+        var a = scene.CreateObject("a").Transform;
+        var b = scene.CreateObject("b").Transform;
+        loop.Start();
+        var ofA = Tween.Sequence().Append(b.MoveX(1f, 1f)).Append(Tween.Sequence().Append(a.MoveX(1f, 1f)));
+        var ofB = Tween.Sequence().Append(b.ScaleTo(2f, 1f));
+        loop.Step(Dt);
+
+        Assert.Equal(1, a.KillTweens());
+        Assert.False(ofA.IsActive);
+        Assert.True(ofB.IsActive);
+        float bx = b.Position.X;
+        loop.Run(4, Dt);
+        Assert.Equal(bx, b.Position.X);
+        Assert.True(b.LocalScale.X > 1f);
+    }
 }

@@ -148,6 +148,30 @@ public class SceneHelperTests
     }
 
     [Fact]
+    public void A_manual_tween_on_real_time_gets_the_real_time_gathered_since_the_last_step()
+    {
+        var scene = new Scene("t");
+        var loop = new FrameLoop(scene);
+        scene.CreateObject("updater").AddComponent<TweenManualUpdater>();
+        float game = 0f, real = 0f;
+        Tween.To(() => game, v => game = v, 100f, 100f).SetEase(Ease.Linear).SetUpdate(TweenUpdate.Manual);
+        Tween.To(() => real, v => real = v, 100f, 100f).SetEase(Ease.Linear).SetUpdate(TweenUpdate.Manual, unscaled: true);
+        loop.Start();
+        Time.TimeScale = 0.5f;
+        try
+        {
+            // Frames of 10 ms at half speed: 5 ms of game time each, so the 5th and 9th frames step.
+            for (int i = 0; i < 9; i++) loop.Step(0.01f);
+        }
+        finally
+        {
+            Time.TimeScale = 1f;
+        }
+        Assert.Equal(0.04f, MathF.Round(game, 4));
+        Assert.Equal(0.08f, MathF.Round(real, 4));
+    }
+
+    [Fact]
     public void Small_component_helpers()
     {
         var scene = new Scene("t");
