@@ -24,6 +24,7 @@ public sealed class RaylibInputSource : IInputSource
         keys.Add((Key.Tab, KeyboardKey.Tab));
         keys.Add((Key.LeftShift, KeyboardKey.LeftShift));
         keys.Add((Key.LeftControl, KeyboardKey.LeftControl));
+        keys.Add((Key.Backspace, KeyboardKey.Backspace));
         return keys.ToArray();
     }
 
@@ -40,6 +41,8 @@ public sealed class RaylibInputSource : IInputSource
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) state.PointerUp = true;
         var wheel = Raylib.GetMouseWheelMoveV();
         state.ScrollDelta = new Vector2(wheel.X, wheel.Y);
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is > 0 and <= 0x10FFFF && !(c is >= 0xD800 and <= 0xDFFF)) state.AddTypedText(char.ConvertFromUtf32(c));
         foreach (var (key, raylibKey) in _keys)
         {
             state.SetKeyHeld(key, Raylib.IsKeyDown(raylibKey));

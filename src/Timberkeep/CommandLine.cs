@@ -47,11 +47,12 @@ public static class CommandLine
         var reset = new Option<bool>("--reset-progress") { Description = "Forget saved progress before starting." };
         var mute = new Option<bool>("--mute") { Description = "No sound this run (no sound device is opened)." };
         var audioCapture = new Option<string?>("--audio-capture") { Description = "Write what the run sounds like to a WAV file (also headless).", HelpName = "FILE" };
+        var developer = new Option<bool>("--dev") { Description = "Developer tools in the game: F1 opens the developer panel, F3 the development view." };
 
         var root = new RootCommand("Timberkeep: defend the castle.")
         {
             headless, frames, screenshot, screenshotFrame, report, window, width, height, fullscreen, hidden, msaa, noShadows, seed, scene, dataDir, reset,
-            autoplay, level, oneLevel, analyticsLog, units, levelsDir, windowAbuse,
+            autoplay, level, oneLevel, analyticsLog, units, levelsDir, windowAbuse, developer,
         };
         root.Options.Add(mute);
         root.Options.Add(audioCapture);
@@ -135,6 +136,7 @@ public static class CommandLine
             Units = unitCount,
             Mute = parsed.GetValue(mute),
             AudioCapturePath = parsed.GetValue(audioCapture),
+            Developer = parsed.GetValue(developer),
         };
         // A screenshot without a frame count stops after the captured frame.
         if (options.ScreenshotPath != null && options.Frames == null) options = options with { Frames = options.ScreenshotFrame };

@@ -41,5 +41,8 @@ public sealed record GameOptions
 
     /// <summary>WAV file that receives what the run would sound like; null: none.</summary>
     public string? AudioCapturePath { get; init; }
+
+    /// <summary>The developer panel (F1) and development view (F3) are in the game.</summary>
+    public bool Developer { get; init; }
     public int? Units { get; init; }
 }

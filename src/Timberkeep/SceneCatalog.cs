@@ -47,6 +47,7 @@ public static class SceneCatalog
         StartLevel = options.StartLevel,
         Seed = options.Seed ?? 1,
         QuitAfterFirstResult = options.OneLevel,
+        Developer = options.Developer,
     };
 
     public static void Register(string name, Func<GameOptions, Scene> build)

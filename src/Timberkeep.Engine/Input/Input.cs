@@ -34,6 +34,9 @@ public static class Input
 
     public static Vector2 ScrollDelta => _state.ScrollDelta;
 
+    /// <summary>Characters typed this frame.</summary>
+    public static string TypedText => _state.TypedText;
+
     public static Vector2 ScreenSize => new(_state.ScreenWidth, _state.ScreenHeight);
 
     public static int ScreenWidth => _state.ScreenWidth;

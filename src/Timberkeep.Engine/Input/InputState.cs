@@ -24,6 +24,13 @@ public sealed class InputState
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
 
+    /// <summary>Characters typed this frame, in order (for text fields; keys are for controls).</summary>
+    public string TypedText => _typed.ToString();
+
+    public void AddTypedText(string text) => _typed.Append(text);
+
+    private readonly System.Text.StringBuilder _typed = new();
+
     public bool IsKeyHeld(Key key) => _keyHeld[(int)key];
     public bool IsKeyDown(Key key) => _keyDown[(int)key];
     public bool IsKeyUp(Key key) => _keyUp[(int)key];
@@ -51,6 +58,7 @@ public sealed class InputState
         PointerUp = false;
         TouchCount = 0;
         ScrollDelta = Vector2.Zero;
+        _typed.Clear();
         Array.Clear(_keyDown);
         Array.Clear(_keyUp);
     }

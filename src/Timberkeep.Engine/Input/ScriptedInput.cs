@@ -23,6 +23,7 @@ public sealed class ScriptedInput : IInputSource
     private bool _pressed;
     private bool _released;
     private Vector2 _scroll;
+    private readonly System.Text.StringBuilder _typed = new();
 
     public ScriptedInput(Func<int>? frameSource = null)
     {
@@ -77,6 +78,9 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>The wheel turns by <paramref name="delta"/> on <paramref name="frame"/>.</summary>
     public ScriptedInput ScrollAt(int frame, Vector2 delta) => Add(frame, () => _scroll += delta);
 
+    /// <summary>The characters are typed on <paramref name="frame"/>.</summary>
+    public ScriptedInput TypeAt(int frame, string text) => Add(frame, () => _typed.Append(text));
+
     /// <summary>Sets the pointer for the next poll.</summary>
     public void SetPointer(Vector2 position, bool held)
     {
@@ -103,6 +107,8 @@ public sealed class ScriptedInput : IInputSource
             state.PointerUp = true;
         }
         state.ScrollDelta = _scroll;
+        state.AddTypedText(_typed.ToString());
+        _typed.Clear();
 
         for (int i = 0; i < InputState.KeyCount; i++)
         {

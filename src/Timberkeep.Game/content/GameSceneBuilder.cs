@@ -27,6 +27,9 @@ public sealed class GameSceneOptions
 
     /// <summary>End the run when the first level is won or lost (for measurements).</summary>
     public bool QuitAfterFirstResult { get; init; }
+
+    /// <summary>Adds the developer panel (F1) and the development view (F3).</summary>
+    public bool Developer { get; init; }
 }
 
 /// <summary>Builds the one scene the game lives in: camera, light, ground, home, managers, enemies, HUD.</summary>
@@ -63,6 +66,7 @@ public static class GameSceneBuilder
         HudBuilder.RaisePanels(ui, assets.Canvas);
         BuildCameraFitting(assets);
         BuildSessionPieces(assets, options);
+        if (options.Developer) DeveloperTools.Build(scene);
         return scene;
     }
 

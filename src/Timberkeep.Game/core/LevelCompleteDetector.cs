@@ -15,11 +15,11 @@ public class LevelCompleteDetector : Singleton<LevelCompleteDetector>
     internal GameManager? _gameManager;
     internal HealthHandler? _enemyHealthHandler;
     internal int _totalEnemyCountToKill;
-    internal int _killedEnemyCount;
-    internal bool _isDispatchedFinishEvent;
+    [ReadOnly] internal int _killedEnemyCount;
+    [ReadOnly] internal bool _isDispatchedFinishEvent;
     // A loss is decided once per loaded level: a press that restarts play on the fallen castle
     // (before the replay loads) must not lose it again.
-    internal bool _isDispatchedFailEvent;
+    [ReadOnly] internal bool _isDispatchedFailEvent;
     internal LevelTuning? _levelTuning;
     EnemyManager? _enemyManager;
 
@@ -63,7 +63,6 @@ public class LevelCompleteDetector : Singleton<LevelCompleteDetector>
     public void OnWrongAction() => OnLose();
 
     [Button]
-
     public void TestFailEvent() => LevelFailedEvent?.Invoke();
     [Button]
     public void TestCompleteEvent() => LevelCompletedEvent?.Invoke();

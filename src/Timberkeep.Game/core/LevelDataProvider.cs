@@ -1,4 +1,5 @@
 using Timberkeep.Engine;
+using OrvelGames.Tools;
 
 /// <summary>
 /// Chooses the level entry for an index: the authored entry while there is one, past the end a random
@@ -8,7 +9,7 @@ public class LevelDataProvider : Component
 {
     internal ReorderableLevelData _levelData = new();
     internal int _fixedLevelIndex = -1;
-    internal int _previousRandomIndex;
+    [ReadOnly] internal int _previousRandomIndex;
 
     public ReorderableLevelData Levels => _levelData;
 

@@ -19,7 +19,7 @@ public class LevelManager : Singleton<LevelManager>
     internal LevelCompleteDetector? _levelCompleteDetector;
     SpawnInputManager? _spawnInputManager;
     LevelData? _currentLevelData;
-    internal int _currentLevelIndex;
+    [ReadOnly] internal int _currentLevelIndex;
     // A run started at a chosen level (--level) plays from there and leaves the stored level as it was.
     internal int? _startLevelIndex;
 
@@ -62,11 +62,9 @@ public class LevelManager : Singleton<LevelManager>
     }
 
     [Button]
-
     public void LoadCurrentLevel() => LoadLevel(_currentLevelIndex);
 
     [Button]
-
     public void LoadNextLevel()
     {
         _currentLevelIndex++;

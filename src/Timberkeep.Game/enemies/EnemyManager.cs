@@ -1,5 +1,6 @@
 using System.Numerics;
 using Timberkeep.Engine;
+using OrvelGames.Tools;
 
 /// <summary>
 /// Keeps the level's enemies as a pool and sends batches of them from random points of the spawn
@@ -19,8 +20,8 @@ public class EnemyManager : Singleton<EnemyManager>
     internal List<SceneObject> _enemyContainer = new();
     internal List<SpawnArea> _enemySpawnAreaContainer = new();
     internal List<Transform> _invasionPositionContainer = new();
-    internal float _elapsedTime;
-    internal int _enemyCountOnInvasion;
+    [ReadOnly] internal float _elapsedTime;
+    [ReadOnly] internal int _enemyCountOnInvasion;
     bool _warnedAboutMissingPoints;
 
     public int EnemyCountOnInvasion => _enemyCountOnInvasion;

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using Timberkeep.Engine;
+using OrvelGames.Tools;
 
 /// <summary>The bar of placeable kinds: index 0 the humanoid, index 1 the wood piece (placed as a fence).</summary>
 public sealed class SelectUnitsController : Singleton<SelectUnitsController>
@@ -9,7 +10,7 @@ public sealed class SelectUnitsController : Singleton<SelectUnitsController>
 
     public List<UnitSelectButtonController> _unitSelectButtons = new();
     public List<int> _unitCounts = new();
-    public int _currentSelectedIndex;
+    [ReadOnly] public int _currentSelectedIndex;
 
     public int CurrentSelectedIndex => _currentSelectedIndex;
 

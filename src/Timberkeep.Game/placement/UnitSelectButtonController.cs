@@ -2,6 +2,7 @@ using System;
 using System.Globalization;
 using System.Numerics;
 using Timberkeep.Engine;
+using OrvelGames.Tools;
 
 /// <summary>One button of the unit bar: its count label, its selected/normal/warning looks and the empty pulse.</summary>
 public sealed class UnitSelectButtonController : Behaviour
@@ -20,10 +21,10 @@ public sealed class UnitSelectButtonController : Behaviour
     public Color _normalColor = Color.White;
 
     Tweener<Vector3>? _animTween;
-    public Vector3 _initialScale;
+    [ReadOnly] public Vector3 _initialScale;
     public Vector3 _animScale = new(1.2f, 1.2f, 1f);
-    public int _unitCount;
-    public bool _animCompleted;
+    [ReadOnly] public int _unitCount;
+    [ReadOnly] public bool _animCompleted;
 
     public int UnitCount
     {

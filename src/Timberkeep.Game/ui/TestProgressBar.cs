@@ -8,7 +8,6 @@ public class TestProgressBar : Behaviour
     internal AbstractProgressBar? _abstractProgressBar;
 
     [Button]
-
     public void Show() => _abstractProgressBar?.Show();
     [Button]
     public void Hide() => _abstractProgressBar?.Hide(false);

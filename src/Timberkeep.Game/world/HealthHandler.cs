@@ -1,10 +1,11 @@
 using OrvelGames;
 using Timberkeep.Engine;
+using OrvelGames.Tools;
 
 /// <summary>The home's health: harmed by enemy projectiles, healed by wood pieces, shown on a bar.</summary>
 public class HealthHandler : Behaviour
 {
-    internal float _health;
+    [ReadOnly] internal float _health;
     internal float _healthDefaultValue = 100f;
     internal AbstractProgressBar? _healtProgressBar;
     internal DamageViewController? _damageViewController;

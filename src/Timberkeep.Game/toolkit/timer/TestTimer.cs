@@ -29,23 +29,18 @@ public sealed class TestTimer : Behaviour
     }
 
     [Button]
-
     public void StartTimer() => _orvelTimer.Start();
 
     [Button]
-
     public void StopTimer() => _orvelTimer.Stop();
 
     [Button]
-
     public void ResetTimer() => _orvelTimer.Reset();
 
     [Button]
-
     public void RestartTimer() => _orvelTimer.Restart();
 
     [Button]
-
     public void CreateTimer()
     {
         ZeroCounters();
@@ -61,7 +56,6 @@ public sealed class TestTimer : Behaviour
     }
 
     [Button]
-
     public void CreateAutoStartTimer()
     {
         // Create with only an interval does not start the timer, whatever the name says.
@@ -71,7 +65,6 @@ public sealed class TestTimer : Behaviour
     }
 
     [Button]
-
     public void CreateTimerWithUpdateInterval()
     {
         _orvelTimer = OrvelTimer.Create(5f, 2f, 0, true, 1f);
@@ -80,7 +73,6 @@ public sealed class TestTimer : Behaviour
     }
 
     [Button]
-
     public void CreateRepeatTimer()
     {
         _orvelTimer = OrvelTimer.Create(1f, 2f, 5, false, 1f);
@@ -90,7 +82,6 @@ public sealed class TestTimer : Behaviour
     }
 
     [Button]
-
     public void CreateInfiniteRepeatTimer()
     {
         _orvelTimer = OrvelTimer.Create(1f, 1f, -1, false, 0.2f);
@@ -100,7 +91,6 @@ public sealed class TestTimer : Behaviour
     }
 
     [Button]
-
     public void CreateTimerWithWaitingRoutine()
     {
         _orvelTimer = OrvelTimer.Create(5f, 2f, -1, true, 0f);
@@ -109,7 +99,6 @@ public sealed class TestTimer : Behaviour
     }
 
     [Button]
-
     public void CallbackTest() => OrvelTimer.DelayedCallback(5f, () => Log.Info("Test message from callback"));
 
     private IEnumerator WaitingRoutine(OrvelTimer timer)

@@ -66,11 +66,9 @@ public sealed class EmojiconTooltip : Behaviour
     }
 
     [Button]
-
     public void TestHappy() => Show(EmojiconReactionType.Happy);
 
     [Button]
-
     public void TestSad() => Show(EmojiconReactionType.Sad);
 
     private static Tween Fade(SpriteRenderer renderer, float alpha, float duration) =>

@@ -10,7 +10,6 @@ public sealed class TestEmojiconTooltip : Behaviour
     public EmojiconReactionType _testingType = EmojiconReactionType.Happy;
 
     [Button]
-
     public void ShowTestingType()
     {
         var type = _testingType;

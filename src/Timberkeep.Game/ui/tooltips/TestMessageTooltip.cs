@@ -11,7 +11,6 @@ public sealed class TestMessageTooltip : Behaviour
     public string[] _messageSentences = Array.Empty<string>();
 
     [Button]
-
     public void ShowSimpleMessage()
     {
         var tooltip = _messageTooltip!;
@@ -24,6 +23,5 @@ public sealed class TestMessageTooltip : Behaviour
     }
 
     [Button]
-
     public void ShowMessageSentences() => _messageTooltip!.ShowMessageSequence(_messageSentences);
 }
