@@ -28,9 +28,9 @@ public sealed class FieldSlot
 public static class DeveloperPanelView
 {
     public const float RowHeight = 23f;
-    static readonly Color Back = new(0.08f, 0.09f, 0.12f, 0.9f);
-    static readonly Color Control = new(0.25f, 0.29f, 0.37f, 1f);
-    static readonly Color Heading = Color.FromHex("#9ecbff");
+    static readonly Color _back = new(0.08f, 0.09f, 0.12f, 0.9f);
+    static readonly Color _control = new(0.25f, 0.29f, 0.37f, 1f);
+    static readonly Color _heading = Color.FromHex("#9ecbff");
     public static readonly Color Dimmed = new(0.6f, 0.62f, 0.66f, 1f);
 
     public static DeveloperPanel Build(Scene scene)
@@ -53,7 +53,7 @@ public static class DeveloperPanelView
 
     static Button Tool(Transform bar, string name, string caption, ref float x, float width, Action click)
     {
-        var button = Button(bar, name, caption, new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(width, 30f), Control, 15f);
+        var button = Button(bar, name, caption, new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(width, 30f), _control, 15f);
         button.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
         button.OnClick += click;
         x += width + 6f;
@@ -70,7 +70,7 @@ public static class DeveloperPanelView
 
     static void BuildToolBar(DeveloperPanel panel, Transform root)
     {
-        var bar = Panel(root, "ToolBar", new Vector2(0f, 1f), new Vector2(8f, -8f), new Vector2(1264f, 40f), Back, 8f);
+        var bar = Panel(root, "ToolBar", new Vector2(0f, 1f), new Vector2(8f, -8f), new Vector2(1264f, 40f), _back, 8f);
         bar.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
         var t = bar.Transform;
         float x = 8f;
@@ -93,10 +93,10 @@ public static class DeveloperPanelView
 
     static void BuildTree(DeveloperPanel panel, Transform root)
     {
-        var box = Panel(root, "Scene", new Vector2(0f, 1f), new Vector2(8f, -56f), new Vector2(330f, 656f), Back, 8f);
+        var box = Panel(root, "Scene", new Vector2(0f, 1f), new Vector2(8f, -56f), new Vector2(330f, 656f), _back, 8f);
         box.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
         Label(box.Transform, "Title", "Scene", 17f, new Vector2(0f, 1f), new Vector2(12f, -6f), new Vector2(300f, 26f),
-            TextAlignment.Left, bold: true, color: Heading).SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
+            TextAlignment.Left, bold: true, color: _heading).SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
         panel._treeList = box.SceneObject.AddComponent<ScrollList>();
         int rows = (int)((656f - 44f) / RowHeight);
         panel._treeList.VisibleRows = rows;
@@ -105,7 +105,7 @@ public static class DeveloperPanelView
         {
             var row = Group(box.Transform, $"Row {i}", new Vector2(0f, 1f), new Vector2(6f, -36f - i * RowHeight), new Vector2(318f, RowHeight - 2f));
             row.Pivot = new Vector2(0f, 1f);
-            var expand = Button(row.Transform, "Expand", "", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(22f, RowHeight - 2f), Control, 14f);
+            var expand = Button(row.Transform, "Expand", "", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(22f, RowHeight - 2f), _control, 14f);
             expand.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
             var name = Button(row.Transform, "Name", "", new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(292f, RowHeight - 2f),
                 new Color(1f, 1f, 1f, 0.04f), 14f);
@@ -130,10 +130,10 @@ public static class DeveloperPanelView
 
     static void BuildInspector(DeveloperPanel panel, Transform root)
     {
-        var box = Panel(root, "Inspector", new Vector2(1f, 1f), new Vector2(-8f, -56f), new Vector2(470f, 656f), Back, 8f);
+        var box = Panel(root, "Inspector", new Vector2(1f, 1f), new Vector2(-8f, -56f), new Vector2(470f, 656f), _back, 8f);
         box.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 1f);
         panel._inspectorTitle = Label(box.Transform, "Title", "Nothing selected", 17f, new Vector2(0f, 1f), new Vector2(12f, -6f),
-            new Vector2(446f, 26f), TextAlignment.Left, bold: true, color: Heading);
+            new Vector2(446f, 26f), TextAlignment.Left, bold: true, color: _heading);
         panel._inspectorTitle.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
         panel._fieldList = box.SceneObject.AddComponent<ScrollList>();
         int rows = (int)((656f - 44f) / RowHeight);
@@ -150,9 +150,9 @@ public static class DeveloperPanelView
             value.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
             var valueLabel = value.SceneObject.GetComponentInChildren<Text>()!;
             valueLabel.Bold = false;
-            var minus = Button(row.Transform, "Minus", "-", new Vector2(0f, 0.5f), new Vector2(402f, 0f), new Vector2(24f, RowHeight - 2f), Control, 15f);
+            var minus = Button(row.Transform, "Minus", "-", new Vector2(0f, 0.5f), new Vector2(402f, 0f), new Vector2(24f, RowHeight - 2f), _control, 15f);
             minus.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
-            var plus = Button(row.Transform, "Plus", "+", new Vector2(0f, 0.5f), new Vector2(430f, 0f), new Vector2(24f, RowHeight - 2f), Control, 15f);
+            var plus = Button(row.Transform, "Plus", "+", new Vector2(0f, 0.5f), new Vector2(430f, 0f), new Vector2(24f, RowHeight - 2f), _control, 15f);
             plus.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
             int slot = i;
             value.OnClick += () => panel.PressValue(slot);
@@ -165,7 +165,7 @@ public static class DeveloperPanelView
 
     static void BuildProfiler(DeveloperPanel panel, Transform root)
     {
-        var box = Panel(root, "ProfilerReport", new Vector2(0.5f, 0f), new Vector2(-60f, 8f), new Vector2(440f, 260f), Back, 8f);
+        var box = Panel(root, "ProfilerReport", new Vector2(0.5f, 0f), new Vector2(-60f, 8f), new Vector2(440f, 260f), _back, 8f);
         box.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
         panel._profilerText = Label(box.Transform, "Report", "", 13f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 240f), TextAlignment.Left);
         panel._profilerText.VerticalAlignment = VerticalAlignment.Top;
