@@ -10,7 +10,7 @@ namespace Timberkeep.Engine;
 /// in x so world +X shows on the right for a camera looking along +Z, as the engine's camera maths
 /// says. Mirroring flips the winding, so the main pass culls front-wound faces.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed unsafe partial class SceneRenderer : IDisposable
 {
     const int CullFront = 0, CullBack = 1;
 
@@ -160,6 +160,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             _lit.SetFrame(view.Position, frame.Sun, frame.Settings, shadows, lightViewProjection, _shadowMap != null ? 1f / _shadowMap.Size : 0f);
             DrawCutouts(frame);
             DrawMeshRuns(frame.OpaqueRuns, merged: true, viewProjection);
+            DrawStaticMeshes(frame, viewProjection);
             DrawMeshRuns(frame.TransparentRuns, merged: false, viewProjection);
         }
         else
@@ -319,6 +320,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _fallbackMeshes.Clear();
         _instanced?.Dispose();
         _merged?.Dispose();
+        _statics.Dispose();
         _lit.Dispose();
         _depth.Dispose();
         _cutout?.Dispose();

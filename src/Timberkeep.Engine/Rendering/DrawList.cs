@@ -43,6 +43,9 @@ public sealed class DrawList
     /// <summary>Lines to draw over the world (none unless debug drawing is on).</summary>
     public IReadOnlyList<DebugLine> DebugLines { get; internal set; } = [];
 
+    /// <summary>The scene's static meshes (scenery), drawn whole after the solid meshes.</summary>
+    public IReadOnlyList<StaticMesh> Scenery { get; internal set; } = [];
+
     /// <summary>The interface's graphics in layout order, laid out for this frame.</summary>
     public IReadOnlyList<Graphic> Interface { get; internal set; } = [];
 
@@ -55,6 +58,7 @@ public sealed class DrawList
         ParticleItems.Clear();
         LabelItems.Clear();
         DebugLines = [];
+        Scenery = [];
         Interface = [];
     }
 }

@@ -49,6 +49,7 @@ public sealed partial class FrameComposer
         list.Meshes.Collect(registry.Meshes.Items, view.Position, frustum, shadow.Enabled ? shadow.CasterBox : null, view.PixelsPerUnitAtOne, casterTexelsPerUnit);
         CollectSprites(list, registry.Sprites.Items, camera, view, frustum, options.DrawsCutouts);
         CollectParticles(list, scene);
+        list.Scenery = scene.FindSystem<StaticMeshes>()?.Meshes ?? [];
         CollectLabels(list, registry.Labels.Items, camera, view);
         if (DebugDraw.Enabled) list.DebugLines = DebugDraw.Lines;
         return list;

@@ -86,31 +86,13 @@ public static class GameSceneBuilder
     }
 
     /// <summary>The field stays framed on narrow and wide windows: the camera backs off on narrow ones.</summary>
-    static void BuildCameraFitting(GameAssets assets)
-    {
-        var scaler = assets.Camera.SceneObject.AddComponent<OrvelGames.CameraAspectRatioScaler>();
-        scaler._referenceResolution = new Vector2(1280f, 720f);
-        scaler._zoomFactor = new Vector3(0f, 0f, 14f); // positive: backs off on narrower windows
-        scaler._alwaysUpdate = true;
-    }
+    static void BuildCameraFitting(GameAssets assets) => CameraFraming.AddFitting(assets.Camera);
 
     static void BuildCameraAndLight(GameAssets assets)
     {
-        var cameraObject = assets.Scene.CreateObject("Main Camera");
-        cameraObject.Tag = Camera.MainCameraTag;
-        cameraObject.Transform.Position = new Vector3(0f, 29f, -27f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 0f, 1.5f));
-        var camera = cameraObject.AddComponent<Camera>();
-        cameraObject.AddComponent<AudioListener>();
-        camera.FieldOfView = 44f;
-        camera.BackgroundColor = Color.FromHex("#9fd3f0");
-        assets.Camera = camera;
-
-        var sun = assets.Scene.CreateObject("Sun");
-        sun.Transform.LocalEulerAngles = new Vector3(52f, -35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Intensity = 1.05f;
-        light.Shadows = true;
+        assets.Camera = CameraFraming.BuildCamera(assets.Scene);
+        assets.Camera.SceneObject.AddComponent<AudioListener>();
+        CameraFraming.BuildSun(assets.Scene);
     }
 
     static void BuildGround(GameAssets assets)
@@ -130,6 +112,7 @@ public static class GameSceneBuilder
         collider.Size = FieldLayout.GroundSize with { Y = 1f };
         collider.Center = new Vector3(0f, -0.5f, 0f);
         assets.Ground = ground;
+        Surroundings.Build(assets);
     }
 
     static void BuildCanvas(GameAssets assets)

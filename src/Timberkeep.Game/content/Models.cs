@@ -92,7 +92,8 @@ public static class Models
     public static void SpawnBanner(Transform parent, Vector3 position)
     {
         var g = Group(parent, "Banner", position);
-        Box(g.Transform, "Pole", new Vector3(0, 1.2f, 0), new Vector3(0.12f, 2.4f, 0.12f), Palette.WoodDark);
-        Box(g.Transform, "Cloth", new Vector3(0.35f, 2.0f, 0), new Vector3(0.7f, 0.6f, 0.05f), Palette.SpawnLine);
+        // The cloth flies along the spawn line, so the view from the field's long side sees it whole.
+        Box(g.Transform, "Pole", new Vector3(0, 1.5f, 0), new Vector3(0.14f, 3f, 0.14f), Palette.WoodDark);
+        Box(g.Transform, "Cloth", new Vector3(0, 2.45f, 0.5f), new Vector3(0.06f, 0.8f, 1f), Palette.SpawnLine);
     }
 }
