@@ -92,7 +92,10 @@ public static class Models
     public static void SpawnBanner(Transform parent, Vector3 position)
     {
         var g = Group(parent, "Banner", position);
-        // The cloth flies along the spawn line, so the view from the field's long side sees it whole.
+        // Its first two children are read as a spawn line's ends (enemies come out at the flags), so they
+        // stay where they have always been; the flag flies along the line, seen whole from the long side.
+        Group(g.Transform, "LineA", new Vector3(0, 1.2f, 0));
+        Group(g.Transform, "LineB", new Vector3(0.35f, 2.0f, 0));
         Box(g.Transform, "Pole", new Vector3(0, 1.5f, 0), new Vector3(0.14f, 3f, 0.14f), Palette.WoodDark);
         Box(g.Transform, "Cloth", new Vector3(0, 2.45f, 0.5f), new Vector3(0.06f, 0.8f, 1f), Palette.SpawnLine);
     }
