@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Timberkeep.Engine;
@@ -36,9 +37,12 @@ public sealed class RaylibHost : IDisposable
         if (options.Msaa >= 4 && !options.Hidden) flags |= ConfigFlags.Msaa4xHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        // The window system names the window's class after the first title.
+        Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.ClassName);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3 driver?)");
+        if (options.Title != options.ClassName) Raylib.SetWindowTitle(options.Title);
         Raylib.SetWindowMinSize(200, 200);
+        SetIcons(options.Icons);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
@@ -50,6 +54,35 @@ public sealed class RaylibHost : IDisposable
     }
 
     public SceneRenderer Renderer => _renderer;
+
+    // The pictures are copied by the window system during the call. macOS ignores this: there the
+    // icon comes from the app bundle.
+    static unsafe void SetIcons(IReadOnlyList<WindowIcon> icons)
+    {
+        if (icons.Count == 0) return;
+        var handles = icons.Select(i => GCHandle.Alloc(i.Rgba, GCHandleType.Pinned)).ToArray();
+        try
+        {
+            var images = new Raylib_cs.Image[icons.Count];
+            for (int i = 0; i < icons.Count; i++)
+            {
+                if (icons[i].Rgba.Length != icons[i].Size * icons[i].Size * 4) throw new ArgumentException($"icon {i} is not {icons[i].Size}x{icons[i].Size} RGBA");
+                images[i] = new Raylib_cs.Image
+                {
+                    Data = (void*)handles[i].AddrOfPinnedObject(),
+                    Width = icons[i].Size,
+                    Height = icons[i].Size,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            fixed (Raylib_cs.Image* first = images) Raylib.SetWindowIcons(first, images.Length);
+        }
+        finally
+        {
+            foreach (var handle in handles) handle.Free();
+        }
+    }
 
     public bool ShouldClose => Raylib.WindowShouldClose();
 

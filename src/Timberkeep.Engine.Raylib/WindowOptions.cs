@@ -15,6 +15,12 @@ public sealed record WindowOptions
     public bool Shadows { get; init; } = true;
     public string Title { get; init; } = "Timberkeep";
 
+    /// <summary>The window's class on X11 (what desktop files match), fixed while the title may change.</summary>
+    public string ClassName { get; init; } = "Timberkeep";
+
+    /// <summary>The window's icon at a few sizes (the system picks one); empty keeps the default.</summary>
+    public IReadOnlyList<WindowIcon> Icons { get; init; } = [];
+
     /// <summary>Write the frame numbered <see cref="ScreenshotFrame"/> to this PNG path.</summary>
     public string? ScreenshotPath { get; init; }
     public int ScreenshotFrame { get; init; } = 1;
@@ -22,3 +28,6 @@ public sealed record WindowOptions
     /// <summary>Resize to the extremes, minimise, restore and toggle full screen on a schedule (a reliability check).</summary>
     public bool WindowAbuse { get; init; }
 }
+
+/// <summary>A square RGBA picture, rows from the top.</summary>
+public sealed record WindowIcon(int Size, byte[] Rgba);

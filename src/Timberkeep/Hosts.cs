@@ -47,6 +47,8 @@ public static class WindowedHost
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.ScreenshotFrame,
             WindowAbuse = options.WindowAbuse,
+            Title = GameVersion.WindowTitle,
+            Icons = [.. CastleIcon.WindowSizes.Select(size => new WindowIcon(size, CastleIcon.Pixels(size)))],
         });
         var scene = build();
         var loop = new FrameLoop(scene) { Draw = host.Draw, StepTimes = options.Report ? report.StepTimes : null };

@@ -26,6 +26,7 @@ public static class Program
         // warning once and retrying, so play goes on.
         string dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.Default);
         Log.OpenFile(Path.Combine(dataDir, "timberkeep.log"));
+        Log.Info(GameVersion.LogLine);
         using var store = new FileStore(Path.Combine(dataDir, FileStore.DefaultFileName));
         if (options.ResetProgress) store.DeleteAll();
         Prefs.Store = store;
