@@ -9,6 +9,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         using var allocationTrace = AllocationTrace.FromEnvironment();
         var parsed = CommandLine.Parse(args);
         if (parsed.Output.Length > 0) Console.Out.Write(parsed.Output);
