@@ -45,7 +45,7 @@ public class ReleaseArchiveTests
             .Concat(extras.Select(f => top + f))
             .Append(top + "README.txt")
             .Where(p => !listing.Contains(p)).ToList();
-        Assert.True(missing.Count == 0, $"{Path.GetFileName(file)} lacks: {string.Join(", ", missing)}");
+        Assert.True(missing.Count == 0, $"{Path.GetFileName(file)} lacks: {string.Join(", ", missing)} (made before these files changed? run build/publish.sh again)");
 
         Assert.All(listing.Paths, p => Assert.StartsWith(top, p));
         Assert.DoesNotContain(listing.Paths, p => p.EndsWith(".pdb"));
