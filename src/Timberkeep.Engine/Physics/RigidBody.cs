@@ -32,6 +32,9 @@ public sealed class RigidBody : Component
     [NotCopied] Vector3 _notedPosition;
     [NotCopied] Quaternion _notedRotation;
     [NotCopied] Vector3 _pendingImpulse, _pendingVelocity, _pendingAngularImpulse, _pendingAngularVelocity;
+    // Jitter works out a step's gravity at the end of the step before, so a body that has just become
+    // dynamic and falling (new, released from kinematic, gravity switched on) would hang for one step.
+    [NotCopied] bool _gravityOwed;
     [NotCopied] Vector3? _movePosition;
     [NotCopied] Quaternion? _moveRotation;
 
@@ -52,6 +55,7 @@ public sealed class RigidBody : Component
         {
             if (_isKinematic == value) return;
             _isKinematic = value;
+            _gravityOwed = !value;
             if (Body == null) return;
             ApplyMotionType();
             SyncFromTransform();
@@ -63,6 +67,7 @@ public sealed class RigidBody : Component
         get => _useGravity;
         set
         {
+            if (value && !_useGravity) _gravityOwed = true;
             _useGravity = value;
             if (Body != null) Body.AffectedByGravity = value;
         }
@@ -176,6 +181,7 @@ public sealed class RigidBody : Component
         body.Tag = this;
         body.Damping = (0f, 0f);
         body.AffectedByGravity = _useGravity;
+        _gravityOwed = true;
         body.AllowedMotion = ToMotionAxes(_constraints);
         ApplyMotionType();
         var t = Transform;
@@ -224,6 +230,11 @@ public sealed class RigidBody : Component
             return;
         }
         if (t.Version != WrittenVersion) SyncFromTransform();
+        if (_gravityOwed)
+        {
+            _gravityOwed = false;
+            if (_useGravity) _pendingVelocity += World!.Gravity * dt;
+        }
 
         bool pending = _pendingImpulse != Vector3.Zero || _pendingVelocity != Vector3.Zero ||
                        _pendingAngularImpulse != Vector3.Zero || _pendingAngularVelocity != Vector3.Zero;

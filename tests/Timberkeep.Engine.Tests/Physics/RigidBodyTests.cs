@@ -15,10 +15,34 @@ public class RigidBodyTests
         loop.Start();
         loop.Steps(50);
 
-        // 0.5 g t^2 = 4.905; stepping at 0.02 s lands within one step's travel of it.
+        // Each 0.02 s step adds g dt to the speed, then moves by it: g dt^2 (1 + 2 + ... + 50) = 5.003 m,
+        // within one step's travel of 0.5 g t^2 = 4.905 m.
         float fallen = 10f - crate.Transform.Position.Y;
-        Assert.InRange(fallen, 4.905f - 0.2f, 4.905f + 0.2f);
-        Assert.InRange(rb.Velocity.Y, -9.81f - 0.2f, -9.81f + 0.2f);
+        Assert.Equal(9.81f * Step * Step * 50 * 51 / 2f, fallen, 0.002f);
+        Assert.Equal(-9.81f, rb.Velocity.Y, 0.002f);
+    }
+
+    [Theory]
+    [InlineData("new")]
+    [InlineData("released from kinematic")]
+    [InlineData("gravity switched on")]
+    public void GravityActsFromTheFirstStepOfABodyItActsOn(string how)
+    {
+        var (scene, loop, _) = Create();
+        var crate = Box(scene, "crate", new Vector3(0, 10, 0));
+        var rb = crate.Body(kinematic: how == "released from kinematic", gravity: how != "gravity switched on");
+        loop.Start();
+        if (how != "new")
+        {
+            loop.Steps(3);
+            rb.IsKinematic = false;
+            rb.UseGravity = true;
+        }
+        float y = crate.Transform.Position.Y;
+        loop.Steps(1);
+
+        Assert.Equal(-9.81f * Step, rb.Velocity.Y, 0.0005f);
+        Assert.Equal(9.81f * Step * Step, y - crate.Transform.Position.Y, 0.0001f);
     }
 
     [Theory]
