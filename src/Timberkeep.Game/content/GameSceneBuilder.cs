@@ -60,6 +60,7 @@ public static class GameSceneBuilder
         UnitContent.BuildManagers(assets);
         FlowContent.BuildManagers(assets, levels, options.StartLevel);
         var ui = HudBuilder.Build(assets);
+        CastleHealthPanel.Build(assets);
         UnitContent.BuildUnitBar(assets);
         WorldContent.BuildScoreWidgets(assets);
         LevelUpCelebration.Build(assets);

@@ -58,7 +58,8 @@ public class FramingTests
         Screen.SetSize(width, height);
         game.RunFrames(3);
         var camera = Camera.Main!;
-        var bars = new[] { ("top bar", HudRect(game.Scene, "KillBar")), ("unit bar", HudRect(game.Scene, "UnitBar")), ("haptics toggle", HudRect(game.Scene, "HapticToggle")) };
+        var bars = new[] { ("top bar", HudRect(game.Scene, "KillBar")), ("unit bar", HudRect(game.Scene, "UnitBar")), ("haptics toggle", HudRect(game.Scene, "HapticToggle")),
+            ("castle health", HudRect(game.Scene, "CastleHealth")) };
         foreach (var (name, world) in PlayArea(game.Scene))
         {
             var p = camera.WorldToScreenPoint(world);

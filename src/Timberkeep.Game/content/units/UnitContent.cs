@@ -16,8 +16,8 @@ public static partial class UnitContent
     public const float ProjectileSpeed = 14f;
 
 
-    public static readonly Color RangeIdle = new(0.62f, 0.86f, 1f, 0.55f);
-    public static readonly Color RangeActive = new(1f, 0.55f, 0.3f, 0.7f);
+    public static readonly Color RangeIdle = new(0.85f, 0.95f, 1f, 0.3f);
+    public static readonly Color RangeActive = new(1f, 0.55f, 0.3f, 0.85f);
     public static readonly Color SplashColor = new(0.15f, 0.28f, 0.6f, 0.85f);
 
     /// <summary>Fills the humanoid, soldier projectile, trail and placement burst templates.</summary>

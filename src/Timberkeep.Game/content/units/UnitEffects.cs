@@ -58,15 +58,12 @@ public static class UnitEffects
     }
 
     /// <summary>The range ring: a faint disc with a soft rim, tinted by the shooting state.</summary>
+    /// <summary>Only an outline: fifty soldiers' rings overlap without painting the field.</summary>
     public static Sprite RangeRing() =>
         new Sprite("RangeRing", 256, 256)
-            .Add(new SpriteShape(ShapeKind.Circle, new Vector2(0.5f, 0.5f), new Vector2(0.98f, 0.98f), new Color(1f, 1f, 1f, 0.28f))
-            {
-                Softness = 0.02f,
-            })
             .Add(new SpriteShape(ShapeKind.Ring, new Vector2(0.5f, 0.5f), new Vector2(0.99f, 0.99f), Color.White)
             {
-                Thickness = 0.05f,
+                Thickness = 0.035f,
                 Softness = 0.012f,
             });
 
