@@ -35,8 +35,15 @@ internal struct ColliderState
     // The owner's pose the shape was last placed from, and whether its place on the owner changed since.
     public int RefreshedPoseVersion;
     public bool OffsetChanged;
-    // The step in which the shape last came into the world or moved.
+    // The step in which the shape last came into the world or moved, and the step it was last put in the trigger grids.
     public long MovedAtStep;
+    public long PlacedAtStep;
+
+    // Where the trigger grids keep it: which grid, which layer, which cells.
+    public GridPlace GridPlace;
+    public bool InTriggerGrid;
+    public int GridLayer;
+    public int CellX0, CellZ0, CellX1, CellZ1;
 
     // Which trigger calls the collider's object and its body's object listen to (cached).
     Steps _listenerSteps;
@@ -50,6 +57,7 @@ internal struct ColliderState
         ShapeRotation = Quaternion.Identity;
         RefreshedPoseVersion = -1;
         MovedAtStep = -1;
+        PlacedAtStep = -1;
         _listenerVersion = -1;
     }
 

@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
         c.Id = _nextId++;
         c.Slot = slot;
         _colliders.Add(c);
+        Watch(c.Transform);
         Attach(c);
     }
 
@@ -27,11 +28,13 @@ public sealed partial class PhysicsWorld
     {
         if (c.World != this) return;
         Detach(c);
+        Unwatch(c.Transform);
         int last = _colliders.Count - 1;
         int slot = c.Slot;
         var moved = _colliders[last];
         _colliders[slot] = moved;
         _states[slot] = _states[last];
+        if (slot != last) _triggerSpace.Reslot(last, slot, ref _states[slot]);
         moved.Slot = slot;
         _colliders.RemoveAt(last);
         _states[last] = default; // keeps no shapes or bodies alive
@@ -56,6 +59,7 @@ public sealed partial class PhysicsWorld
         var body = _world.CreateRigidBody();
         rb.ListIndex = _bodies.Count;
         _bodies.Add(rb);
+        Watch(rb.Transform);
         rb.Attach(this, body);
         UpdateMass(rb);
         // Colliders below that are already live now belong to this body.
@@ -73,6 +77,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _scratch.Count; i++) Detach(_scratch[i]);
         var body = rb.Body!;
         rb.Detach();
+        Unwatch(rb.Transform);
         _world.Remove(body);
         int last = _bodies.Count - 1;
         var moved = _bodies[last];
@@ -107,7 +112,7 @@ public sealed partial class PhysicsWorld
         ref var s = ref StateOf(c);
         s.Owner = owner;
         s.Inner = inner;
-        s.MovedAtStep = StepCount;
+        MarkMoved(ref s);
         s.RefreshedPoseVersion = -1;
         s.ShapeScale = scale;
         s.SyncedVersion = t.Version;
@@ -124,7 +129,7 @@ public sealed partial class PhysicsWorld
                 RelativePose(c, owner, out s.ShapeOffset, out s.ShapeRotation);
                 owner.Colliders.Add(c);
             }
-            ShapePose.Refresh(ref s, StepCount);
+            ShapePose.Refresh(ref s);
             return;
         }
         if (owner == null)
@@ -149,7 +154,7 @@ public sealed partial class PhysicsWorld
             owner.SolidColliderCount++;
             UpdateMass(owner);
         }
-        ShapePose.Refresh(ref s, StepCount);
+        ShapePose.Refresh(ref s);
         WakeAround(c);
     }
 
@@ -157,6 +162,7 @@ public sealed partial class PhysicsWorld
     {
         ref var s = ref StateOf(c);
         if (s.Inner == null) return;
+        _triggerSpace.Remove(c.Slot, ref s);
         s.Inner = null;
         if (s.Shape == null)
         {
@@ -219,7 +225,7 @@ public sealed partial class PhysicsWorld
     internal void WakeAround(Collider c)
     {
         ref var s = ref StateOf(c);
-        if (s.Inner != null) s.MovedAtStep = StepCount; // tested again next step
+        if (s.Inner != null) MarkMoved(ref s); // tested again next step
         if (s.Shape == null)
         {
             var body = s.Owner?.Body;

@@ -2,38 +2,90 @@ using System.Numerics;
 
 namespace Timberkeep.Engine;
 
-// The fixed step: follow what code moved, step Jitter, write dynamic poses back, deliver trigger contacts.
+// The fixed step: follow what code moved, step Jitter, write dynamic poses back, deliver trigger
+// contacts. Each phase looks only at what is awake or changed: a standing crowd costs nothing.
 public sealed partial class PhysicsWorld
 {
+    // Bodies awake in the last Jitter step: their poses may have changed since they were last noted.
+    readonly List<RigidBody> _stepped = new();
+
     protected internal override void PhysicsStep(float fixedDeltaTime) => Simulate(fixedDeltaTime);
 
     /// <summary>One physics step: sync in, Jitter step, write back, trigger contacts.</summary>
     internal void Simulate(float dt)
     {
-        var bodies = _bodies;
-        for (int i = 0; i < bodies.Count; i++) bodies[i].PreStep(dt);
-        var colliders = _colliders;
-        for (int i = 0; i < colliders.Count; i++) SyncCollider(colliders[i]);
-        for (int i = 0; i < bodies.Count; i++) bodies[i].NotePose();
-        var states = _states;
-        long step = StepCount;
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            // Most bodies of a standing crowd do not move; their colliders are where they were.
-            ref var s = ref states[i];
-            var owner = s.Owner;
-            if (owner == null || (s.RefreshedPoseVersion == owner.PoseVersion && !s.OffsetChanged)) continue;
-            ShapePose.Refresh(ref s, step);
-            s.RefreshedPoseVersion = owner.PoseVersion;
-            s.OffsetChanged = false;
-        }
-        FindTriggerPairs(step);
+        PrepareBodies(dt);
+        SyncColliders();
+        PlaceMovedColliders();
+        FindTriggerPairs(StepCount);
 
+        _stepped.Clear();
+        foreach (var body in _world.RigidBodies.Active)
+            if (body.Tag is RigidBody rb) _stepped.Add(rb);
         _world.Step(dt, false);
         StepCount++;
 
-        for (int i = 0; i < bodies.Count; i++) bodies[i].PostStep();
+        WriteBack();
         DeliverTriggerContacts();
+    }
+
+    /// <summary>Awake bodies and bodies whose transform code moved follow it and take their pending forces.</summary>
+    void PrepareBodies(float dt)
+    {
+        TakeChanges(bodiesNow: true);
+        MarkAwakeBodies();
+        var bodies = _bodies;
+        int word = 0;
+        for (int i = NextMarkedBody(ref word); i >= 0; i = NextMarkedBody(ref word)) bodies[i].PreStep(dt);
+    }
+
+    void SyncColliders()
+    {
+        // Moves made while preparing (a body placed by MovePosition) reach its colliders now.
+        TakeChanges(bodiesNow: false);
+        var list = _toSync;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].World == this) SyncCollider(list[i]);
+        list.Clear();
+    }
+
+    /// <summary>Colliders of bodies whose pose changed (or whose place on their body did) are placed again.</summary>
+    void PlaceMovedColliders()
+    {
+        var stepped = _stepped;
+        for (int i = 0; i < stepped.Count; i++) NotePose(stepped[i]);
+        foreach (var body in _world.RigidBodies.Active)
+            if (body.Tag is RigidBody rb) NotePose(rb);
+        var list = _toRefresh;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].World == this) RefreshPose(list[i]);
+        list.Clear();
+    }
+
+    void NotePose(RigidBody rb)
+    {
+        if (rb.World != this || !rb.NotePose()) return;
+        var colliders = rb.Colliders;
+        for (int i = 0; i < colliders.Count; i++) RefreshPose(colliders[i]);
+    }
+
+    void RefreshPose(Collider c)
+    {
+        ref var s = ref StateOf(c);
+        var owner = s.Owner;
+        if (owner == null || (s.RefreshedPoseVersion == owner.PoseVersion && !s.OffsetChanged)) return;
+        if (ShapePose.Refresh(ref s)) MarkMoved(ref s);
+        s.RefreshedPoseVersion = owner.PoseVersion;
+        s.OffsetChanged = false;
+    }
+
+    /// <summary>Awake dynamic bodies write their pose to their transforms, in registration order.</summary>
+    void WriteBack()
+    {
+        MarkAwakeBodies();
+        var bodies = _bodies;
+        int word = 0;
+        for (int i = NextMarkedBody(ref word); i >= 0; i = NextMarkedBody(ref word)) bodies[i].PostStep();
     }
 
     void SyncCollider(Collider c)
@@ -59,7 +111,7 @@ public sealed partial class PhysicsWorld
             WakeAround(c);
             s.StaticBody.Position = t.Position;
             s.StaticBody.Orientation = t.Rotation;
-            ShapePose.Refresh(ref s, StepCount);
+            if (ShapePose.Refresh(ref s)) MarkMoved(ref s);
             WakeAround(c);
             return;
         }
@@ -88,11 +140,12 @@ public sealed partial class PhysicsWorld
         var owner = s.Owner;
         if (owner == null)
         {
-            ShapePose.Refresh(ref s, StepCount);
+            if (ShapePose.Refresh(ref s)) MarkMoved(ref s);
             return;
         }
         if (t == owner.Transform) return;
         RelativePose(c, owner, out s.ShapeOffset, out s.ShapeRotation);
         s.OffsetChanged = true;
+        _toRefresh.Add(c);
     }
 }

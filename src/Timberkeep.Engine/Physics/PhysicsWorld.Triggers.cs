@@ -14,7 +14,8 @@ public sealed partial class PhysicsWorld
     void FindTriggerPairs(long step)
     {
         _contacts.BeginStep(step);
-        _triggerSpace.FindPairs(this, _states, _colliders.Count, _contacts, step);
+        _triggerSpace.FindPairs(this, _states, _moved, _contacts, step);
+        _moved.Clear();
     }
 
     void DeliverTriggerContacts() => _contacts.EndStep();

@@ -274,16 +274,17 @@ public sealed class RigidBody : Component
 
     bool HasSolidCollider() => SolidColliderCount > 0;
 
-    /// <summary>Before trigger contacts are looked for: notes whether the body's pose changed.</summary>
-    internal void NotePose()
+    /// <summary>Before trigger contacts are looked for: notes whether the body's pose changed (true when it did).</summary>
+    internal bool NotePose()
     {
         ref var data = ref Body!.Data;
         Vector3 position = data.Position;
         Quaternion rotation = data.Orientation;
-        if (position == _notedPosition && rotation == _notedRotation) return;
+        if (position == _notedPosition && rotation == _notedRotation) return false;
         _notedPosition = position;
         _notedRotation = rotation;
         PoseVersion++;
+        return true;
     }
 
     /// <summary>

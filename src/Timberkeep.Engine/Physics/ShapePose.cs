@@ -12,8 +12,8 @@ internal enum ColliderKind : byte { Other, Sphere, Box, Capsule }
 /// </summary>
 internal static class ShapePose
 {
-    /// <summary>Places the collider from its owner's body, or from its transform when it has none; a move marks it moved in <paramref name="step"/>.</summary>
-    public static void Refresh(ref ColliderState c, long step)
+    /// <summary>Places the collider from its owner's body, or from its transform when it has none; true when it moved.</summary>
+    public static bool Refresh(ref ColliderState c)
     {
         var body = c.Owner?.Body;
         Vector3 position;
@@ -63,8 +63,8 @@ internal static class ShapePose
         }
         c.WorldCenter = center;
         c.WorldRotation = turn;
-        if (moved) c.MovedAtStep = step;
         Box(ref c);
+        return moved;
     }
 
     static void Box(ref ColliderState c)

@@ -1,8 +1,11 @@
+using System.Runtime.InteropServices;
+
 namespace Timberkeep.Engine;
 
 /// <summary>
-/// Cells over the ground plane (X and Z), hashed together with the layer, each listing the entries whose
-/// boxes cover it. Rebuilt every step by counting first, so it allocates only when it grows.
+/// Cells over the ground plane (X and Z), one set per layer, each listing the colliders whose boxes
+/// cover it. Kept from step to step: only colliders that came, went or moved are put in place again,
+/// so a standing crowd costs nothing. Allocates only when a cell or the table grows.
 /// </summary>
 internal sealed class TriggerGrid
 {
@@ -11,98 +14,236 @@ internal sealed class TriggerGrid
     const float InverseCell = 1f / CellSize;
     // Bigger colliders (a ground, a wide zone) are kept in a short list that every search checks.
     public const int MaxCellsPerEntry = 256;
+    // Index of the layer that stands for layers outside 0..31, which meet every layer.
+    public const int OddLayer = 32;
 
     /// <summary>What a search needs of an entry, copied into each of its cells so a scan reads memory in order.</summary>
     internal struct Item
     {
         public float MinX, MaxX, MinY, MaxY, MinZ, MaxZ;
-        public int Entry;
-        public int Layer;
-        public int TriggerId; // the collider's id when it is a trigger, else 0
         public int Slot; // in the world's collider states
     }
 
-    int[] _start = new int[1025];
-    int[] _cursor = new int[1024];
-    Item[] _items = new Item[1024];
-    int _mask = 1023;
-    readonly List<Item> _oversized = new();
-    readonly List<Item> _pending = new();
-    readonly List<(int X0, int Z0, int X1, int Z1)> _ranges = new();
-
-    public ReadOnlySpan<Item> Oversized => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_oversized);
-
-    public static int Cell(float v) => (int)MathF.Floor(v * InverseCell);
-
-    static int Hash(int layer, int x, int z) => (x * 73856093) ^ (z * 19349663) ^ (layer * 83492791);
-
-    public void Clear()
+    struct CellList
     {
-        _pending.Clear();
-        _ranges.Clear();
-        _oversized.Clear();
+        public Item[] Items;
+        public int Count;
     }
 
-    /// <summary>Queues an entry covering cells x0..x1, z0..z1; <see cref="Build"/> puts them in place.</summary>
-    public void Add(in Item item, int x0, int z0, int x1, int z1)
+    // Cell key to cell index, open addressing; key 0 marks an empty slot (keys carry a set bit).
+    long[] _keys = new long[1024];
+    int[] _cellOf = new int[1024];
+    int _mask = 1023;
+    CellList[] _cells = new CellList[256];
+    int _cellCount;
+    readonly List<Item> _oversized = new();
+    readonly int[] _perLayer = new int[33];
+
+    /// <summary>Bit l is set while layer l (32: the odd layers) has an entry.</summary>
+    public ulong Present { get; private set; }
+
+    public ReadOnlySpan<Item> Oversized => CollectionsMarshal.AsSpan(_oversized);
+
+    public static int Cell(float v) => (int)Math.Clamp(MathF.Floor(v * InverseCell), -(1 << 27), (1 << 27) - 1);
+
+    public static int LayerIndex(int layer) => (uint)layer < 32 ? layer : OddLayer;
+
+    static long Key(int layer, int x, int z) =>
+        (1L << 62) | ((long)layer << 56) | ((long)(x & 0xFFFFFFF) << 28) | (long)(z & 0xFFFFFFF);
+
+    static int Hash(long key)
     {
-        long cells = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
-        if (cells > MaxCellsPerEntry || cells <= 0)
+        ulong h = (ulong)key * 0x9E3779B97F4A7C15UL;
+        return (int)(h >> 32);
+    }
+
+    /// <summary>Puts a collider in, from its box; notes in its state where it went.</summary>
+    public void Insert(int slot, ref ColliderState s, int layer)
+    {
+        var min = s.BoxMin;
+        var max = s.BoxMax;
+        if (!(float.IsFinite(min.X) && float.IsFinite(min.Z) && float.IsFinite(max.X) && float.IsFinite(max.Z)))
         {
-            _oversized.Add(item);
+            s.GridPlace = GridPlace.None;
             return;
         }
-        _pending.Add(item);
-        _ranges.Add((x0, z0, x1, z1));
+        s.GridLayer = layer;
+        s.CellX0 = Cell(min.X);
+        s.CellZ0 = Cell(min.Z);
+        s.CellX1 = Cell(max.X);
+        s.CellZ1 = Cell(max.Z);
+        var item = ItemOf(slot, ref s);
+        long cells = (long)(s.CellX1 - s.CellX0 + 1) * (s.CellZ1 - s.CellZ0 + 1);
+        if (cells > MaxCellsPerEntry)
+        {
+            s.GridPlace = GridPlace.Oversized;
+            _oversized.Add(item);
+        }
+        else
+        {
+            s.GridPlace = GridPlace.Cells;
+            for (int z = s.CellZ0; z <= s.CellZ1; z++)
+                for (int x = s.CellX0; x <= s.CellX1; x++)
+                    Add(FindOrAddCell(Key(layer, x, z)), item);
+        }
+        if (_perLayer[layer]++ == 0) Present |= 1UL << layer;
     }
 
-    public void Build()
+    public void Remove(int slot, ref ColliderState s)
     {
-        long total = 0;
-        for (int i = 0; i < _ranges.Count; i++)
+        if (s.GridPlace == GridPlace.None) return;
+        if (s.GridPlace == GridPlace.Oversized)
         {
-            var r = _ranges[i];
-            total += (long)(r.X1 - r.X0 + 1) * (r.Z1 - r.Z0 + 1);
+            var list = CollectionsMarshal.AsSpan(_oversized);
+            for (int i = 0; i < list.Length; i++)
+            {
+                if (list[i].Slot != slot) continue;
+                _oversized[i] = _oversized[^1];
+                _oversized.RemoveAt(_oversized.Count - 1);
+                break;
+            }
         }
-        int buckets = 1024;
-        while (buckets < total * 2) buckets <<= 1;
-        if (_cursor.Length < buckets)
+        else
         {
-            _start = new int[buckets + 1];
-            _cursor = new int[buckets];
+            for (int z = s.CellZ0; z <= s.CellZ1; z++)
+                for (int x = s.CellX0; x <= s.CellX1; x++)
+                {
+                    ref var cell = ref _cells[FindCell(Key(s.GridLayer, x, z))];
+                    var items = cell.Items;
+                    for (int i = 0; i < cell.Count; i++)
+                    {
+                        if (items[i].Slot != slot) continue;
+                        items[i] = items[--cell.Count];
+                        break;
+                    }
+                }
         }
-        _mask = buckets - 1;
-        if (_items.Length < total) _items = new Item[Math.Max(total, _items.Length * 2)];
-
-        var start = _start;
-        Array.Clear(start, 0, buckets + 1);
-        for (int i = 0; i < _ranges.Count; i++)
-        {
-            var r = _ranges[i];
-            int layer = _pending[i].Layer;
-            for (int z = r.Z0; z <= r.Z1; z++)
-                for (int x = r.X0; x <= r.X1; x++)
-                    start[(Hash(layer, x, z) & _mask) + 1]++;
-        }
-        for (int b = 0; b < buckets; b++) start[b + 1] += start[b];
-        Array.Copy(start, _cursor, buckets);
-        var cursor = _cursor;
-        var items = _items;
-        for (int i = 0; i < _ranges.Count; i++)
-        {
-            var r = _ranges[i];
-            var item = _pending[i];
-            for (int z = r.Z0; z <= r.Z1; z++)
-                for (int x = r.X0; x <= r.X1; x++)
-                    items[cursor[Hash(item.Layer, x, z) & _mask]++] = item;
-        }
+        if (--_perLayer[s.GridLayer] == 0) Present &= ~(1UL << s.GridLayer);
+        s.GridPlace = GridPlace.None;
     }
 
-    /// <summary>The items listed in the cell of this layer (and, rarely, others that share its hash).</summary>
+    /// <summary>Places a collider again after it moved: in place when it covers the same cells.</summary>
+    public void Move(int slot, ref ColliderState s, int layer)
+    {
+        if (s.GridPlace == GridPlace.Cells && s.GridLayer == layer)
+        {
+            var min = s.BoxMin;
+            var max = s.BoxMax;
+            if (float.IsFinite(min.X) && float.IsFinite(min.Z) && float.IsFinite(max.X) && float.IsFinite(max.Z) &&
+                Cell(min.X) == s.CellX0 && Cell(min.Z) == s.CellZ0 && Cell(max.X) == s.CellX1 && Cell(max.Z) == s.CellZ1)
+            {
+                var item = ItemOf(slot, ref s);
+                for (int z = s.CellZ0; z <= s.CellZ1; z++)
+                    for (int x = s.CellX0; x <= s.CellX1; x++)
+                        Find(ref _cells[FindCell(Key(layer, x, z))], slot) = item;
+                return;
+            }
+        }
+        Remove(slot, ref s);
+        Insert(slot, ref s, layer);
+    }
+
+    /// <summary>The collider's state moved to another slot of the world's array.</summary>
+    public void Reslot(int from, int to, ref ColliderState s)
+    {
+        if (s.GridPlace == GridPlace.None) return;
+        if (s.GridPlace == GridPlace.Oversized)
+        {
+            var list = CollectionsMarshal.AsSpan(_oversized);
+            for (int i = 0; i < list.Length; i++)
+                if (list[i].Slot == from) { list[i].Slot = to; return; }
+            return;
+        }
+        for (int z = s.CellZ0; z <= s.CellZ1; z++)
+            for (int x = s.CellX0; x <= s.CellX1; x++)
+                Find(ref _cells[FindCell(Key(s.GridLayer, x, z))], from).Slot = to;
+    }
+
+    /// <summary>The items listed in a cell of a layer (empty when none).</summary>
     public ReadOnlySpan<Item> InCell(int layer, int x, int z)
     {
-        int bucket = Hash(layer, x, z) & _mask;
-        int from = _start[bucket];
-        return new ReadOnlySpan<Item>(_items, from, _start[bucket + 1] - from);
+        long key = Key(layer, x, z);
+        for (int i = Hash(key) & _mask; ; i = (i + 1) & _mask)
+        {
+            long k = _keys[i];
+            if (k == key)
+            {
+                ref var cell = ref _cells[_cellOf[i]];
+                return new ReadOnlySpan<Item>(cell.Items, 0, cell.Count);
+            }
+            if (k == 0) return default;
+        }
+    }
+
+    static Item ItemOf(int slot, ref ColliderState s) => new()
+    {
+        MinX = s.BoxMin.X,
+        MaxX = s.BoxMax.X,
+        MinY = s.BoxMin.Y,
+        MaxY = s.BoxMax.Y,
+        MinZ = s.BoxMin.Z,
+        MaxZ = s.BoxMax.Z,
+        Slot = slot,
+    };
+
+    static ref Item Find(ref CellList cell, int slot)
+    {
+        var items = cell.Items;
+        for (int i = 0; i < cell.Count; i++)
+            if (items[i].Slot == slot) return ref items[i];
+        throw new InvalidOperationException("A collider is missing from a trigger cell it was put in.");
+    }
+
+    void Add(int cellIndex, in Item item)
+    {
+        ref var cell = ref _cells[cellIndex];
+        if (cell.Items.Length == cell.Count) Array.Resize(ref cell.Items, cell.Count * 2);
+        cell.Items[cell.Count++] = item;
+    }
+
+    int FindCell(long key)
+    {
+        for (int i = Hash(key) & _mask; ; i = (i + 1) & _mask)
+        {
+            if (_keys[i] == key) return _cellOf[i];
+            if (_keys[i] == 0) throw new InvalidOperationException("A trigger cell went missing.");
+        }
+    }
+
+    int FindOrAddCell(long key)
+    {
+        int i = Hash(key) & _mask;
+        for (; _keys[i] != 0; i = (i + 1) & _mask)
+            if (_keys[i] == key) return _cellOf[i];
+        if ((_cellCount + 1) * 2 > _keys.Length)
+        {
+            Grow();
+            return FindOrAddCell(key);
+        }
+        if (_cellCount == _cells.Length) Array.Resize(ref _cells, _cells.Length * 2);
+        int index = _cellCount++;
+        _cells[index].Items = new Item[4];
+        _keys[i] = key;
+        _cellOf[i] = index;
+        return index;
+    }
+
+    void Grow()
+    {
+        var keys = _keys;
+        var cellOf = _cellOf;
+        _keys = new long[keys.Length * 2];
+        _cellOf = new int[keys.Length * 2];
+        _mask = _keys.Length - 1;
+        for (int j = 0; j < keys.Length; j++)
+        {
+            if (keys[j] == 0) continue;
+            int i = Hash(keys[j]) & _mask;
+            while (_keys[i] != 0) i = (i + 1) & _mask;
+            _keys[i] = keys[j];
+            _cellOf[i] = cellOf[j];
+        }
     }
 }
+
+internal enum GridPlace : byte { None, Cells, Oversized }

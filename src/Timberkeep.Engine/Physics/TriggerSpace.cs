@@ -4,179 +4,118 @@ namespace Timberkeep.Engine;
 
 /// <summary>
 /// Finds the trigger pairs of a step without the physics engine's pair set. A pair where neither side
-/// moved since the last step keeps its state without a test (the contact list carries it), so only pairs
-/// with a side that moved are looked for, in two grids per layer: one of the colliders that moved and
-/// one of the solid colliders. A trigger that stood still looks among the movers; a trigger that moved
-/// looks among the movers and the solids (the triggers that stood still find it themselves). Each looks
-/// only in the layers it meets: a range that meets only enemies never looks at friends. In a standing
-/// crowd that is almost nothing.
+/// moved since the last step keeps its state without a test (the contact list carries it), so only the
+/// colliders that moved look for partners, in two grids kept from step to step: one of the triggers and
+/// one of the solid colliders. A moving trigger looks in both, a moving solid among the triggers; of two
+/// movers that find each other the one registered first reports the pair. Each looks only in the layers
+/// it meets. In a standing crowd that is almost nothing.
 /// </summary>
 internal sealed class TriggerSpace
 {
-    // Index of the layer that stands for layers outside 0..31, which meet every layer.
-    const int OddLayer = 32;
-
-    struct Entry
-    {
-        public Vector3 Min, Max;
-        public int Layer;
-        public int Index; // in the world's collider list
-        public int CellX0, CellZ0, CellX1, CellZ1;
-        public bool Moved;
-    }
-
-    Entry[] _entries = new Entry[256];
-    int _count;
+    readonly TriggerGrid _triggers = new();
+    readonly TriggerGrid _solids = new();
+    readonly List<int> _movedSlots = new();
     int[] _seen = new int[256];
     int _stamp;
-    readonly TriggerGrid _moved = new();
-    readonly TriggerGrid _solids = new();
-    ulong _presentMoved, _presentSolids;
-    // Per layer, the ground-plane extent of what moved: most of a crowd is far from any mover.
-    readonly float[] _movedMinX = new float[33], _movedMaxX = new float[33], _movedMinZ = new float[33], _movedMaxZ = new float[33];
-    long _step;
     PhysicsWorld _world = null!;
     ColliderState[] _states = Array.Empty<ColliderState>();
+    long _step;
 
-    /// <summary>Records the touching trigger pairs among the first <paramref name="count"/> states that may have changed (poses already refreshed).</summary>
-    public void FindPairs(PhysicsWorld world, ColliderState[] states, int count, TriggerContacts contacts, long step)
+    /// <summary>A collider leaves the grids (it left the world, or is being placed anew).</summary>
+    public void Remove(int slot, ref ColliderState s)
     {
-        _step = step;
+        if (s.GridPlace == GridPlace.None) return;
+        (s.InTriggerGrid ? _triggers : _solids).Remove(slot, ref s);
+    }
+
+    /// <summary>A collider's state moved to another slot of the world's array.</summary>
+    public void Reslot(int from, int to, ref ColliderState s)
+    {
+        if (s.GridPlace == GridPlace.None) return;
+        (s.InTriggerGrid ? _triggers : _solids).Reslot(from, to, ref s);
+    }
+
+    /// <summary>Records the touching trigger pairs of the colliders that moved in this step (poses already refreshed).</summary>
+    public void FindPairs(PhysicsWorld world, ColliderState[] states, List<Collider> moved, TriggerContacts contacts, long step)
+    {
         _world = world;
         _states = states;
-        Build(states, count);
-        var entries = _entries;
-        for (int i = 0; i < _count; i++)
-        {
-            int self = entries[i].Index;
-            if (!states[self].Collider.IsTrigger) continue;
-            int stamp = ++_stamp;
-            _seen[i] = stamp;
-            Search(_moved, _presentMoved, i, self, contacts, stamp, movedOnly: true);
-            if (entries[i].Moved) Search(_solids, _presentSolids, i, self, contacts, stamp, movedOnly: false);
-        }
+        _step = step;
+        if (_seen.Length < states.Length) _seen = new int[states.Length];
+        Place(moved);
+        var slots = _movedSlots;
+        for (int i = 0; i < slots.Count; i++) Search(slots[i], contacts);
+        slots.Clear();
         _states = Array.Empty<ColliderState>();
     }
 
-    /// <summary>The layers a collider's layer meets, as bits 0..31 and the odd-layer bit.</summary>
-    ulong Meets(int layer) => layer == OddLayer ? ulong.MaxValue : (uint)_world.LayerRow(layer) | (1UL << OddLayer);
-
-    static int LayerIndex(int layer) => (uint)layer < 32 ? layer : OddLayer;
-
-    void Build(ColliderState[] states, int count)
+    /// <summary>Puts each collider that moved in this step where it is now, once.</summary>
+    void Place(List<Collider> moved)
     {
-        _count = 0;
-        _presentMoved = _presentSolids = 0;
-        _moved.Clear();
-        _solids.Clear();
-        Array.Fill(_movedMinX, float.PositiveInfinity);
-        Array.Fill(_movedMinZ, float.PositiveInfinity);
-        Array.Fill(_movedMaxX, float.NegativeInfinity);
-        Array.Fill(_movedMaxZ, float.NegativeInfinity);
-        if (_entries.Length < count)
+        var states = _states;
+        for (int i = 0; i < moved.Count; i++)
         {
-            _entries = new Entry[Math.Max(count, _entries.Length * 2)];
-            _seen = new int[_entries.Length];
+            var c = moved[i];
+            if (c.World != _world) continue;
+            int slot = c.Slot;
+            ref var s = ref states[slot];
+            if (s.Inner == null || s.MovedAtStep != _step || s.PlacedAtStep == _step) continue;
+            s.PlacedAtStep = _step;
+            int layer = TriggerGrid.LayerIndex(c.SceneObject.Layer);
+            bool trigger = c.IsTrigger;
+            if (s.GridPlace != GridPlace.None && s.InTriggerGrid != trigger) Remove(slot, ref s);
+            s.InTriggerGrid = trigger;
+            var grid = trigger ? _triggers : _solids;
+            if (s.GridPlace == GridPlace.None) grid.Insert(slot, ref s, layer);
+            else grid.Move(slot, ref s, layer);
+            if (s.GridPlace != GridPlace.None) _movedSlots.Add(slot);
         }
-
-        for (int i = 0; i < count; i++)
-        {
-            ref var c = ref states[i];
-            if (c.Inner == null) continue;
-            Vector3 min = c.BoxMin, max = c.BoxMax;
-            if (!(float.IsFinite(min.X) && float.IsFinite(min.Z) && float.IsFinite(max.X) && float.IsFinite(max.Z))) continue;
-            ref var e = ref _entries[_count];
-            e.Min = min;
-            e.Max = max;
-            var collider = c.Collider;
-            e.Layer = LayerIndex(collider.SceneObject.Layer);
-            e.Index = i;
-            e.Moved = !c.IsSettled(_step);
-            e.CellX0 = TriggerGrid.Cell(min.X);
-            e.CellZ0 = TriggerGrid.Cell(min.Z);
-            e.CellX1 = TriggerGrid.Cell(max.X);
-            e.CellZ1 = TriggerGrid.Cell(max.Z);
-            bool trigger = collider.IsTrigger;
-            if (e.Moved || !trigger)
-            {
-                var item = new TriggerGrid.Item
-                {
-                    MinX = min.X,
-                    MaxX = max.X,
-                    MinY = min.Y,
-                    MaxY = max.Y,
-                    MinZ = min.Z,
-                    MaxZ = max.Z,
-                    Entry = _count,
-                    Layer = e.Layer,
-                    TriggerId = trigger ? collider.Id : 0,
-                    Slot = i,
-                };
-                if (e.Moved)
-                {
-                    _moved.Add(item, e.CellX0, e.CellZ0, e.CellX1, e.CellZ1);
-                    _presentMoved |= 1UL << e.Layer;
-                    _movedMinX[e.Layer] = MathF.Min(_movedMinX[e.Layer], min.X);
-                    _movedMaxX[e.Layer] = MathF.Max(_movedMaxX[e.Layer], max.X);
-                    _movedMinZ[e.Layer] = MathF.Min(_movedMinZ[e.Layer], min.Z);
-                    _movedMaxZ[e.Layer] = MathF.Max(_movedMaxZ[e.Layer], max.Z);
-                }
-                else
-                {
-                    _solids.Add(item, e.CellX0, e.CellZ0, e.CellX1, e.CellZ1);
-                    _presentSolids |= 1UL << e.Layer;
-                }
-            }
-            _seen[_count] = 0;
-            _count++;
-        }
-        _stamp = 0;
-        _moved.Build();
-        _solids.Build();
     }
 
-    void Search(TriggerGrid grid, ulong present, int selfEntry, int self, TriggerContacts contacts, int stamp, bool movedOnly)
+    /// <summary>The layers a collider's layer meets, as bits 0..31 and the odd-layer bit.</summary>
+    ulong Meets(int layer) => layer == TriggerGrid.OddLayer ? ulong.MaxValue : (uint)_world.LayerRow(layer) | (1UL << TriggerGrid.OddLayer);
+
+    void Search(int self, TriggerContacts contacts)
     {
-        var entries = _entries;
-        ref var e = ref entries[selfEntry];
-        ulong meets = Meets(e.Layer);
-        ulong layers = meets & present;
-        if (layers == 0) return;
+        ref var s = ref _states[self];
+        int stamp = ++_stamp;
+        _seen[self] = stamp;
+        ulong meets = Meets(s.GridLayer);
+        Search(_triggers, self, ref s, meets, stamp, contacts);
+        if (s.InTriggerGrid) Search(_solids, self, ref s, meets, stamp, contacts);
+    }
+
+    void Search(TriggerGrid grid, int self, ref ColliderState s, ulong meets, int stamp, TriggerContacts contacts)
+    {
         var seen = _seen;
-        // Two moving triggers find each other; the one registered first reports the pair. A trigger
-        // that stood still is found by nobody else, so it reports every mover it meets.
-        int before = movedOnly && e.Moved ? _states[self].Collider.Id : 0;
-        Vector3 min = e.Min, max = e.Max;
+        Vector3 min = s.BoxMin, max = s.BoxMax;
+        ulong layers = meets & grid.Present;
         while (layers != 0)
         {
             int layer = BitOperations.TrailingZeroCount(layers);
             layers &= layers - 1;
-            if (movedOnly && (_movedMinX[layer] > max.X || _movedMaxX[layer] < min.X ||
-                              _movedMinZ[layer] > max.Z || _movedMaxZ[layer] < min.Z)) continue;
-            for (int z = e.CellZ0; z <= e.CellZ1; z++)
+            for (int z = s.CellZ0; z <= s.CellZ1; z++)
             {
-                for (int x = e.CellX0; x <= e.CellX1; x++)
+                for (int x = s.CellX0; x <= s.CellX1; x++)
                 {
                     foreach (ref readonly var item in grid.InCell(layer, x, z))
                     {
-                        if (item.Layer != layer || item.TriggerId > 0 && item.TriggerId < before) continue;
                         if (!Touches(item, min, max)) continue;
-                        int other = item.Entry;
+                        int other = item.Slot;
                         if (seen[other] == stamp) continue;
                         seen[other] = stamp;
-                        Consider(self, item.Slot, contacts);
+                        Consider(self, ref s, other, contacts);
                     }
                 }
             }
         }
         foreach (ref readonly var item in grid.Oversized)
         {
-            int other = item.Entry;
-            if (seen[other] == stamp || (meets & (1UL << item.Layer)) == 0) continue;
-            if (item.TriggerId > 0 && item.TriggerId < before) continue;
+            int other = item.Slot;
+            if (seen[other] == stamp || (meets & (1UL << _states[other].GridLayer)) == 0) continue;
             if (!Touches(item, min, max)) continue;
             seen[other] = stamp;
-            Consider(self, item.Slot, contacts);
+            Consider(self, ref s, other, contacts);
         }
     }
 
@@ -184,10 +123,12 @@ internal sealed class TriggerSpace
         item.MinX <= max.X && item.MaxX >= min.X && item.MinZ <= max.Z && item.MaxZ >= min.Z &&
         item.MinY <= max.Y && item.MaxY >= min.Y;
 
-    void Consider(int selfSlot, int otherSlot, TriggerContacts contacts)
+    void Consider(int selfSlot, ref ColliderState self, int otherSlot, TriggerContacts contacts)
     {
-        ref var self = ref _states[selfSlot];
         ref var other = ref _states[otherSlot];
+        // Two movers find each other; the one registered first reports the pair.
+        if (other.MovedAtStep == _step && other.Collider.Id < self.Collider.Id) return;
+        if (!self.InTriggerGrid && !other.InTriggerGrid) return;
         var owner = self.Owner;
         if (owner == null && other.Owner == null) return;
         if (owner != null && owner == other.Owner) return;

@@ -333,10 +333,17 @@ public sealed class Transform
         child.MarkDirty();
     }
 
+    // The physics world of a live collider or body on this object, told when the world pose changes,
+    // so that a step looks only at what moved.
+    internal PhysicsWorld? PhysicsWatcher;
+    internal int PhysicsWatchers;
+    internal bool PhysicsQueued;
+
     void MarkDirty()
     {
         if (_dirty) return;
         _dirty = true;
+        PhysicsWatcher?.TransformChanged(this);
         foreach (var c in _children) c.MarkDirty();
     }
 

@@ -127,4 +127,34 @@ public class TriggerSpaceTests
         loop.Steps(3);
         Assert.Equal(1, log.Count("exit"));
     }
+
+    // A step looks only at what moved, as the transforms report it; a move made through a plain parent
+    // object must still reach a standing trigger, or a sleeping body, below it.
+    [Theory]
+    [InlineData("static trigger")]
+    [InlineData("trigger on a sleeping body")]
+    [InlineData("solid on a sleeping body")]
+    public void AMoveThroughAPlainParentReachesWhatIsBelowIt(string what)
+    {
+        var (scene, loop, _) = Create();
+        var parent = scene.CreateObject("parent");
+        var probe = Sphere(scene, "probe", Vector3.Zero, 0.5f, trigger: what.StartsWith("static") || what.StartsWith("trigger"));
+        probe.Transform.SetParent(parent.Transform);
+        RigidBody? body = what.Contains("sleeping") ? probe.Body(gravity: false) : null;
+        var zone = Box(scene, "zone", new Vector3(5f, 0f, 0f), Vector3.One, trigger: !what.StartsWith("trigger"));
+        if (body == null) zone.Body(kinematic: true, gravity: false);
+        var log = zone.AddComponent<ContactLog>();
+        loop.Start();
+        loop.Steps(250);
+        Assert.True(body?.IsSleeping ?? zone.GetComponent<RigidBody>()!.IsSleeping);
+
+        parent.Transform.Position = new Vector3(4.6f, 0f, 0f);
+        loop.Steps(3);
+        Assert.Equal(1, log.Count("enter"));
+        if (body != null) Assert.Equal(4.6f, body.Position.X, 3);
+
+        parent.Transform.Position = Vector3.Zero;
+        loop.Steps(3);
+        Assert.Equal(1, log.Count("exit"));
+    }
 }
