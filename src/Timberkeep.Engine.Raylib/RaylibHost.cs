@@ -17,6 +17,7 @@ public sealed class RaylibHost : IDisposable
     readonly RenderTexture2D? _offscreen;
     int _appliedFrameRate = int.MinValue;
     int _frame;
+    readonly ScreenshotCapturer? _capturer;
 
     /// <summary>Why a window cannot open here (opening one without a display kills the process in native code), or null.</summary>
     public static string? DisplayProblem()
@@ -29,6 +30,7 @@ public sealed class RaylibHost : IDisposable
     {
         if (DisplayProblem() is { } problem) throw new InvalidOperationException(problem);
         _options = options;
+        if (options.ScreenshotFolder != null) _capturer = new ScreenshotCapturer(options.ScreenshotFolder);
         MallocTuning.Apply();
         if (!MallocTuning.Applied && OperatingSystem.IsLinux()) Log.Info("glibc malloc tuning not applied (not glibc?).");
         // raylib warns about every oversized glyph of a TTF atlas; errors are what matter here.
@@ -38,7 +40,8 @@ public sealed class RaylibHost : IDisposable
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         // The window system names the window's class after the first title.
-        Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.ClassName);
+        using (ScreenshotCapturer.RaylibCapturesGoTo(_capturer?.RaylibSink))
+            Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.ClassName);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3 driver?)");
         if (options.Title != options.ClassName) Raylib.SetWindowTitle(options.Title);
         Raylib.SetWindowMinSize(200, 200);
@@ -144,6 +147,7 @@ public sealed class RaylibHost : IDisposable
         _renderer.Draw(scene);
         Rlgl.DrawRenderBatchActive();
         if (_options.ScreenshotPath != null && _frame == _options.ScreenshotFrame) Capture(_options.ScreenshotPath);
+        if (_capturer?.CaptureIfAsked(scene, _renderer) is { } shot) LastScreenshot = shot;
         // Software GL does much of its work in the swap, so the swap counts as drawing (so does the
         // frame limiter's wait when a target frame rate is set).
         Raylib.EndDrawing();
@@ -165,6 +169,7 @@ public sealed class RaylibHost : IDisposable
 
     public void Dispose()
     {
+        _capturer?.ClearRaylibSink();
         _renderer.Dispose();
         if (_offscreen is { } target) Raylib.UnloadRenderTexture(target);
         Input.Source = NullInputSource.Instance;

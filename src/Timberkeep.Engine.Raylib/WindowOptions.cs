@@ -25,6 +25,9 @@ public sealed record WindowOptions
     public string? ScreenshotPath { get; init; }
     public int ScreenshotFrame { get; init; } = 1;
 
+    /// <summary>Where F12 writes screenshots; null: F12 does nothing.</summary>
+    public string? ScreenshotFolder { get; init; }
+
     /// <summary>Resize to the extremes, minimise, restore and toggle full screen on a schedule (a reliability check).</summary>
     public bool WindowAbuse { get; init; }
 }

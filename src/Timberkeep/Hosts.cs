@@ -46,6 +46,7 @@ public static class WindowedHost
             Shadows = options.Shadows,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.ScreenshotFrame,
+            ScreenshotFolder = Path.Combine(Path.GetFullPath(options.DataDir ?? DataDirectory.Default), "screenshots"),
             WindowAbuse = options.WindowAbuse,
             Title = GameVersion.WindowTitle,
             Icons = [.. CastleIcon.WindowSizes.Select(size => new WindowIcon(size, CastleIcon.Pixels(size)))],
