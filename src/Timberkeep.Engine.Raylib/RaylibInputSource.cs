@@ -8,6 +8,12 @@ public sealed class RaylibInputSource : IInputSource
 {
     static readonly (Key Key, KeyboardKey Raylib)[] _keys = BuildKeys();
 
+    // Made once: a method group handed over as a delegate would allocate every frame.
+    static readonly Func<KeyboardKey, bool> _isKeyDown = k => Raylib.IsKeyDown(k);
+    static readonly Func<KeyboardKey, bool> _isKeyPressed = k => Raylib.IsKeyPressed(k);
+    static readonly Func<KeyboardKey, bool> _isKeyReleased = k => Raylib.IsKeyReleased(k);
+    static readonly Func<int> _nextKeyPressed = () => Raylib.GetKeyPressed();
+
     static (Key, KeyboardKey)[] BuildKeys()
     {
         var keys = new List<(Key, KeyboardKey)>();
@@ -43,11 +49,6 @@ public sealed class RaylibInputSource : IInputSource
         state.ScrollDelta = new Vector2(wheel.X, wheel.Y);
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c is > 0 and <= 0x10FFFF && !(c is >= 0xD800 and <= 0xDFFF)) state.AddTypedText(char.ConvertFromUtf32(c));
-        foreach (var (key, raylibKey) in _keys)
-        {
-            state.SetKeyHeld(key, Raylib.IsKeyDown(raylibKey));
-            if (Raylib.IsKeyPressed(raylibKey)) state.PressKey(key);
-            if (Raylib.IsKeyReleased(raylibKey)) state.ReleaseKey(key);
-        }
+        KeyPresses.Read(state, _keys, _isKeyDown, _isKeyPressed, _isKeyReleased, _nextKeyPressed);
     }
 }
