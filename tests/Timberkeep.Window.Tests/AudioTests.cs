@@ -10,7 +10,7 @@ public class AudioTests
     {
         using var folder = new TempFolder();
         var wav = folder["run.wav"];
-        var (code, output, errors) = InProcessRun.Main("--headless", "--autoplay", "--frames", "1800", "--seed", "3",
+        var (code, output, errors) = InProcessRun.Run("--headless", "--autoplay", "--frames", "1800", "--seed", "3",
             "--audio-capture", wav, "--data-dir", folder.Path);
         Assert.True(code == 0, output + errors);
 

@@ -22,11 +22,20 @@ public class WindowSmokeTests
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
-    [SkippableFact]
-    public void DemoSceneDrawsAWindowAndSavesATidyScreenshot()
+    // The test runner's summary shows a skipped test's name but not its reason, so the name carries it.
+    public static TheoryData<string> Display() => new()
+    {
+        string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            ? "none, so skipped: run the tests under xvfb-run"
+            : Environment.GetEnvironmentVariable("DISPLAY")!,
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Display))]
+    public void DemoSceneDrawsAWindowAndSavesATidyScreenshot(string display)
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "No DISPLAY: the window smoke test needs a display (run the tests under xvfb-run).");
+            $"No DISPLAY: the window smoke test needs a display (display {display}).");
         var folder = Directory.CreateTempSubdirectory("timberkeep-window-");
         try
         {

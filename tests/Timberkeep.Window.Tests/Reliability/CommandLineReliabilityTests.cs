@@ -59,7 +59,7 @@ public class CommandLineReliabilityTests : IDisposable
         File.WriteAllText(_folder["a-file"], "x");
         Directory.CreateDirectory(_folder["a-folder"]);
 
-        var (code, _, err) = InProcessRun.Main("--headless", "--frames", "1", "--scene", "demo", option, _folder[relative]);
+        var (code, _, err) = InProcessRun.Run("--headless", "--frames", "1", "--scene", "demo", option, _folder[relative]);
 
         Assert.Equal(2, code);
         Assert.Contains($"{option}: ", err);
@@ -74,7 +74,7 @@ public class CommandLineReliabilityTests : IDisposable
         string odd = _folder["$(touch pwned); echo `id` > x"];
         string report = Path.Combine(odd, "report 'one'.json");
 
-        var (code, _, err) = InProcessRun.Main("--headless", "--frames", "3", "--scene", "demo", "--data-dir", odd, "--report", report);
+        var (code, _, err) = InProcessRun.Run("--headless", "--frames", "3", "--scene", "demo", "--data-dir", odd, "--report", report);
 
         Assert.True(code == 0, err);
         Assert.True(File.Exists(report));
@@ -86,7 +86,7 @@ public class CommandLineReliabilityTests : IDisposable
     [Fact]
     public void The_write_check_leaves_no_file_behind()
     {
-        var (code, _, err) = InProcessRun.Main("--headless", "--frames", "1", "--scene", "demo", "--data-dir", _folder["data"], "--report", _folder["r.json"]);
+        var (code, _, err) = InProcessRun.Run("--headless", "--frames", "1", "--scene", "demo", "--data-dir", _folder["data"], "--report", _folder["r.json"]);
 
         Assert.True(code == 0, err);
         Assert.Equal(new[] { "timberkeep.log" }, Directory.GetFiles(_folder["data"]).Select(Path.GetFileName));
@@ -101,7 +101,7 @@ public class CommandLineReliabilityTests : IDisposable
         try
         {
             // --reset-progress leaves a change to write, so the store tries (and fails) to save.
-            var (code, _, err) = InProcessRun.Main("--headless", "--frames", "120", "--scene", "demo", "--reset-progress");
+            var (code, _, err) = InProcessRun.Run("--headless", "--frames", "120", "--scene", "demo", "--reset-progress");
 
             Assert.True(code == 0, err);
             var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);

@@ -32,7 +32,7 @@ public class CrashTests : IDisposable
             return scene;
         });
 
-        var (code, _, err) = InProcessRun.Main("--headless", "--frames", "100", "--scene", SceneName, "--data-dir", _folder.Path);
+        var (code, _, err) = InProcessRun.Run("--headless", "--frames", "100", "--scene", SceneName, "--data-dir", _folder.Path);
 
         Assert.Equal(1, code);
         string line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));

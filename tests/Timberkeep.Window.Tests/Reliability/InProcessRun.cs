@@ -5,7 +5,7 @@ namespace Timberkeep.Window.Tests;
 /// <summary>Runs Program.Main in this process with the console captured, and puts the engine's statics back.</summary>
 static class InProcessRun
 {
-    public static (int Code, string Out, string Err) Main(params string[] args)
+    public static (int Code, string Out, string Err) Run(params string[] args)
     {
         var (savedOut, savedErr, savedStore) = (Console.Out, Console.Error, Prefs.Store);
         var output = new StringWriter();

@@ -43,7 +43,7 @@ public class LevelFileStartupTests : IDisposable
         _ = kind;
         string levels = Levels(json);
 
-        var (code, _, err) = InProcessRun.Main("--headless", "--frames", "5", "--levels-dir", levels, "--data-dir", _folder["data"]);
+        var (code, _, err) = InProcessRun.Run("--headless", "--frames", "5", "--levels-dir", levels, "--data-dir", _folder["data"]);
 
         Assert.Equal(1, code);
         string line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
