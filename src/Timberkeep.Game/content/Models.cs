@@ -97,6 +97,12 @@ public static class Models
         Group(g.Transform, "LineA", new Vector3(0, 1.2f, 0));
         Group(g.Transform, "LineB", new Vector3(0.35f, 2.0f, 0));
         Box(g.Transform, "Pole", new Vector3(0, 1.5f, 0), new Vector3(0.14f, 3f, 0.14f), Palette.WoodDark);
-        Box(g.Transform, "Cloth", new Vector3(0, 2.45f, 0.5f), new Vector3(0.06f, 0.8f, 1f), Palette.SpawnLine);
+        var cloth = Box(g.Transform, "Cloth", new Vector3(0, 2.45f, 0.5f), new Vector3(0.06f, 0.8f, 1f), Palette.SpawnLine);
+        // The cloth stirs in the wind; each banner out of step with its neighbours.
+        var wind = cloth.AddComponent<OrvelGames.Tools.FloatingAnimation>();
+        wind._height = 0.03f;
+        wind._swayDegrees = 5f;
+        wind._period = 1.7f;
+        wind._phase = position.X * 0.137f;
     }
 }

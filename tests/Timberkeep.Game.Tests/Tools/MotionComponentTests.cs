@@ -69,3 +69,21 @@ public class MotionComponentTests
         Assert.Equal(expectedDegrees, degrees, 0);
     }
 }
+
+public class ShippedMotionTests
+{
+    [Fact]
+    public void The_spawn_banners_cloth_stirs_out_of_step_with_its_neighbours()
+    {
+        Prefs.Store = new MemoryStore();
+        var scene = GameSceneBuilder.Build();
+        var loop = new FrameLoop(scene);
+        loop.Start();
+        var cloths = scene.FindAll<FloatingAnimation>().Where(f => f.Name == "Cloth").ToList();
+        Assert.True(cloths.Count >= 3, $"{cloths.Count} banners stir");
+        var rest = cloths.Select(c => c.Transform.LocalRotation).ToList();
+        for (int i = 0; i < 20; i++) loop.Step(1f / 60f);
+        Assert.All(cloths.Zip(rest), pair => Assert.NotEqual(pair.Second, pair.First.Transform.LocalRotation));
+        Assert.True(cloths.Select(c => c.Transform.LocalRotation).Distinct().Count() > 1, "the banners stir in step");
+    }
+}

@@ -20,6 +20,7 @@ public static class DeveloperTools
         };
         var view = panel.SceneObject.AddComponent<DeveloperView>();
         view._legend = BuildLegend(panel.Transform);
+        view._panel = panel;
         return panel;
     }
 

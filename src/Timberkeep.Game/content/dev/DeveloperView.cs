@@ -25,6 +25,7 @@ public sealed class DeveloperView : Behaviour
     };
 
     internal SceneObject? _legend;
+    internal DeveloperPanel? _panel;
     readonly List<Collider> _colliders = new();
     readonly List<SplinePlacement> _rows = new();
 
@@ -32,12 +33,25 @@ public sealed class DeveloperView : Behaviour
     {
         if (_legend != null && _legend.ActiveSelf != DebugDraw.Enabled) _legend.SetActive(DebugDraw.Enabled);
         if (!DebugDraw.Enabled) return;
+        PlaceLegend();
         DrawArea(FieldLayout.HalfWidth, FieldLayout.NearZ, FieldLayout.FarZ, Legend[0].Colour);
         DrawArea(FieldLayout.MaxLevelX, FieldLayout.MinLevelZ, FieldLayout.MaxLevelZ, Legend[1].Colour);
         DrawEnemyRoutes();
         DrawLandingPoints();
         DrawTriggers();
         DrawRows();
+    }
+
+    // Bottom left on its own; beside the scene tree, at the top, while the panel is open.
+    void PlaceLegend()
+    {
+        if (_legend?.GetComponent<RectTransform>() is not { } rect) return;
+        bool open = _panel is { IsOpen: true };
+        var anchor = open ? new Vector2(0f, 1f) : Vector2.Zero;
+        if (rect.AnchorMin == anchor) return;
+        rect.Anchor(anchor);
+        rect.Pivot = anchor;
+        rect.AnchoredPosition = open ? new Vector2(346f, -56f) : new Vector2(8f, 8f);
     }
 
     static void DrawArea(float halfWidth, float nearZ, float farZ, Color colour)
