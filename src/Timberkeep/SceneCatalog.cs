@@ -26,7 +26,13 @@ public static class SceneCatalog
     {
         Register("game", options => GameSceneBuilder.Build(GameSceneOptionsFrom(options)));
         Register(StressScene.Name, options => StressScene.Build(options.Units ?? StressScene.DefaultUnits, GameSceneOptionsFrom(options)));
-        Register(OrvelGames.ToolkitDemoScene.Name, _ => OrvelGames.ToolkitDemoScene.Build());
+        Register(OrvelGames.ToolkitDemoScene.Name, options =>
+        {
+            var toolkit = OrvelGames.ToolkitDemoScene.Build();
+            // The toolkit scene has its own F3 toggle for the development view.
+            if (options.Developer) OrvelGames.Tools.DeveloperPanelView.Build(toolkit)._physicsViewKey = null;
+            return toolkit;
+        });
     }
 
     public static IEnumerable<string> Names => _scenes.Select(s => s.Name);

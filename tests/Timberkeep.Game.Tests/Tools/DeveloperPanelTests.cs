@@ -162,6 +162,17 @@ public sealed class DeveloperPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_castle_health_bar_test_buttons_move_the_real_bar()
+    {
+        Key(Engine.Key.F1);
+        SelectByPressing(_scene.FindObject("Castle health bar tests")!);
+        var bar = LevelCompleteDetector.Instance!._enemyHealthHandler!._healtProgressBar!;
+        float before = bar.GetValue();
+        Press(SlotOfLine(l => l.Button?.Label == "Decrement").Value);
+        Assert.Equal(before - 0.3f, bar.GetValue(), 3);
+    }
+
+    [Fact]
     public void Pause_stops_game_time_and_step_lets_exactly_one_frame_run()
     {
         Key(Engine.Key.F1);

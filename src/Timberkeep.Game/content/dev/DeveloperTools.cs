@@ -18,6 +18,9 @@ public static class DeveloperTools
             levels._currentLevelIndex = index;
             levels.LoadLevel(index);
         };
+        // The castle's health bar gets the progress bar's test buttons.
+        if (scene.FindFirst<LevelCompleteDetector>()?._enemyHealthHandler?._healtProgressBar is { } healthBar)
+            scene.CreateObject("Castle health bar tests").AddComponent<TestProgressBar>()._abstractProgressBar = healthBar;
         var view = panel.SceneObject.AddComponent<DeveloperView>();
         view._legend = BuildLegend(panel.Transform);
         view._panel = panel;

@@ -12,7 +12,8 @@ namespace OrvelGames.Tools;
 public sealed class DeveloperPanel : Behaviour
 {
     public Key _toggleKey = Key.F1;
-    public Key _physicsViewKey = Key.F3;
+    /// <summary>Null where the scene has its own key for the development view.</summary>
+    public Key? _physicsViewKey = Key.F3;
 
     /// <summary>Filled by the game when it has levels: their count, the current one (zero-based) and how to load one.</summary>
     public Func<int>? _levelCount;
@@ -46,7 +47,7 @@ public sealed class DeveloperPanel : Behaviour
     protected override void OnUpdate()
     {
         if (Input.GetKeyDown(_toggleKey)) SetOpen(!IsOpen);
-        if (Input.GetKeyDown(_physicsViewKey)) TogglePhysicsView();
+        if (_physicsViewKey is { } physicsKey && Input.GetKeyDown(physicsKey)) TogglePhysicsView();
         if (!IsOpen) return;
         FitCanvas();
         _smoothedFrame += (Time.UnscaledDeltaTime - _smoothedFrame) * 0.1f;
