@@ -16,7 +16,7 @@ public static class HeadlessHost
         int frames = options.Frames ?? 600;
         var watch = new Stopwatch();
         report.BeginPlay();
-        for (int i = 0; i < frames && !scene.IsQuitting; i++)
+        for (int i = 0; i < frames && !scene.IsQuitting && !StopSignals.Requested; i++)
         {
             watch.Restart();
             loop.Step(FrameSeconds);
@@ -56,7 +56,7 @@ public static class WindowedHost
         loop.Start();
         var watch = new Stopwatch();
         int frame = 0;
-        while (!host.ShouldClose && !scene.IsQuitting && (options.Frames == null || frame < options.Frames))
+        while (!host.ShouldClose && !scene.IsQuitting && !StopSignals.Requested && (options.Frames == null || frame < options.Frames))
         {
             host.BeginFrame();
             // A capture run steps like a headless one, so the same frame shows the same moment every time.

@@ -34,8 +34,9 @@ public static class Program
         if (options.Seed is { } seed) Rng.Seed(seed);
         if (options.AnalyticsLog) AnalyticsManager.AddHandler(new JsonLinesAnalyticsHandler(dataDir));
 
-        // A terminated process (SIGTERM, closing the terminal) still writes what is pending; a crash
-        // on another thread still leaves its stack in the log.
+        // A terminated process (SIGTERM, Ctrl+C, closing the terminal) still writes what is pending;
+        // a crash on another thread still leaves its stack in the log.
+        using var stopSignals = new StopSignals(store);
         EventHandler saveOnExit = (_, _) => store.Save();
         UnhandledExceptionEventHandler crashElsewhere = (_, e) => Crashed(e.ExceptionObject as Exception, store);
         AppDomain.CurrentDomain.ProcessExit += saveOnExit;
@@ -69,7 +70,7 @@ public static class Program
         store.Save();
         if (options.Report) WriteReport(report, options.ReportPath);
         Log.Close();
-        return code;
+        return StopSignals.ExitCode ?? code;
     }
 
     /// <summary>The stack goes to the log file; the player gets one line, and what was won is written.</summary>

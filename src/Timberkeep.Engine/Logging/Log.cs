@@ -12,6 +12,17 @@ public static class Log
     private static readonly List<LogCapture> _captures = new();
     private static StreamWriter? _file;
 
+    // After a write failed (a full disk) the file is reopened now and then, like the store retries.
+    private static string? _failedPath;
+    private static long _retryAt;
+    private static int _linesLost;
+
+    internal static TimeSpan RetryInterval { get; set; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>Opens the log file for appending; tests put a failing disk behind it.</summary>
+    internal static Func<string, Stream> OpenStream { get; set; } =
+        path => new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+
     /// <summary>Turn off to keep the console quiet (captures and the file still receive lines).</summary>
     public static bool ConsoleEnabled { get; set; } = true;
 
@@ -39,17 +50,23 @@ public static class Log
     /// </summary>
     public static bool OpenFile(string path)
     {
+        // Appending follows links: a planted link would have the log written into its target.
+        string? refused = FileKinds.LinkOutOfFolder(path) is { } target
+            ? $"it is a link to '{target}' outside its folder, which is not followed"
+            : FileKinds.OfTarget(path) is FileKind.Other or FileKind.Directory ? "it is not a regular file" : null;
+        if (refused != null)
+        {
+            Warning($"Cannot open the log file '{path}': {refused}. Logging to the console only.");
+            return false;
+        }
         StreamWriter writer;
         try
         {
-            string? directory = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            writer = new StreamWriter(stream) { AutoFlush = true };
+            writer = Open(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (IsFileError(e))
         {
-            Warning($"Cannot open the log file '{path}': {e.Message}. Logging to the console only.");
+            Warning($"Cannot open the log file '{path}': {Messages.Clause(e.Message)}. Logging to the console only.");
             return false;
         }
 
@@ -58,9 +75,20 @@ public static class Log
             _file?.Dispose();
             _file = writer;
             FilePath = path;
+            _failedPath = null;
         }
         return true;
     }
+
+    private static StreamWriter Open(string path)
+    {
+        string? directory = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+        return new StreamWriter(OpenStream(path)) { AutoFlush = true };
+    }
+
+    private static bool IsFileError(Exception e) =>
+        e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
 
     /// <summary>Closes the log file; later lines go to the console and captures only.</summary>
     public static void Close()
@@ -70,6 +98,7 @@ public static class Log
             _file?.Dispose();
             _file = null;
             FilePath = null;
+            _failedPath = null;
         }
     }
 
@@ -100,23 +129,52 @@ public static class Log
                 console.WriteLine(level == LogLevel.Info ? message : $"{LevelName(level)}: {message}");
             }
 
-            if (_file is not null)
-            {
-                try
-                {
-                    string stamp = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
-                    _file.WriteLine($"{stamp} [{LevelName(level)}] {message}");
-                }
-                catch (IOException)
-                {
-                    // A full disk must not take the game down with it; drop the file sink.
-                    try { _file.Dispose(); } catch (IOException) { }
-                    _file = null;
-                    FilePath = null;
-                }
-            }
+            if (_file is null && _failedPath is not null) Reopen();
+            if (_file is not null) WriteToFile(level, message);
+            else if (_failedPath is not null) _linesLost++;
         }
     }
+
+    private static void WriteToFile(LogLevel level, string message)
+    {
+        try
+        {
+            _file!.WriteLine($"{Stamp()} [{LevelName(level)}] {message}");
+        }
+        catch (IOException e)
+        {
+            // A full disk must not take the game down with it: the file is dropped and retried.
+            try { _file!.Dispose(); } catch (IOException) { }
+            _file = null;
+            _failedPath = FilePath;
+            FilePath = null;
+            _linesLost = 1;
+            _retryAt = Environment.TickCount64 + (long)RetryInterval.TotalMilliseconds;
+            if (ConsoleEnabled)
+                Console.Error.WriteLine($"WARNING: Cannot write the log file '{_failedPath}': {Messages.Clause(e.Message)}. Logging to the console; the file will be retried.");
+        }
+    }
+
+    private static void Reopen()
+    {
+        if (Environment.TickCount64 < _retryAt) return;
+        StreamWriter? writer = null;
+        try
+        {
+            writer = Open(_failedPath!);
+            writer.WriteLine($"{Stamp()} [WARNING] {_linesLost} log lines could not be written to this file (the disk was full or failing).");
+            _file = writer;
+            FilePath = _failedPath;
+            _failedPath = null;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            try { writer?.Dispose(); } catch (IOException) { }
+            _retryAt = Environment.TickCount64 + (long)RetryInterval.TotalMilliseconds;
+        }
+    }
+
+    private static string Stamp() => DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
 
     private static string LevelName(LogLevel level) => level switch
     {

@@ -24,7 +24,14 @@ public sealed class FileStore : IKeyValueStore, IDisposable
     public FileStore(string path)
     {
         FilePath = Path.GetFullPath(path);
-        StoreFileReader.Load(FilePath, _values);
+        RemoveStaleTempFiles();
+        // What could be read from a damaged file lives only in memory until written: a crash or a
+        // kill before the first save would lose it.
+        if (StoreFileReader.Load(FilePath, _values) && _values.Count > 0)
+        {
+            _dirty = true;
+            TryWrite();
+        }
     }
 
     /// <summary>The store in the user's data directory.</summary>
@@ -38,26 +45,37 @@ public sealed class FileStore : IKeyValueStore, IDisposable
         get { lock (_gate) return _dirty; }
     }
 
-    internal string TempPath => FilePath + ".tmp";
+    private const string TempSuffix = ".tmp";
 
-    public bool HasKey(string key) { lock (_gate) return _values.HasKey(key); }
+    /// <summary>Opens a new temp file; tests put a failing disk behind it.</summary>
+    internal Func<string, Stream> OpenTemp { get; set; } =
+        temp => new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
 
-    public int GetInt(string key, int defaultValue = 0) { lock (_gate) return _values.GetInt(key, defaultValue); }
+    public bool HasKey(string key) { lock (_gate) return _values.HasKey(StoreText.Valid(key)); }
 
-    public float GetFloat(string key, float defaultValue = 0f) { lock (_gate) return _values.GetFloat(key, defaultValue); }
+    public int GetInt(string key, int defaultValue = 0) { lock (_gate) return _values.GetInt(StoreText.Valid(key), defaultValue); }
 
-    public string GetString(string key, string defaultValue = "") { lock (_gate) return _values.GetString(key, defaultValue); }
+    public float GetFloat(string key, float defaultValue = 0f) { lock (_gate) return _values.GetFloat(StoreText.Valid(key), defaultValue); }
 
-    public void SetInt(string key, int value) { lock (_gate) { _values.SetInt(key, value); _dirty = true; } }
+    public string GetString(string key, string defaultValue = "") { lock (_gate) return _values.GetString(StoreText.Valid(key), defaultValue); }
 
-    public void SetFloat(string key, float value) { lock (_gate) { _values.SetFloat(key, value); _dirty = true; } }
+    // Keys and texts are kept as the file will hold them (a lone surrogate becomes U+FFFD), so
+    // this run reads what the next one will.
+    public void SetInt(string key, int value) { lock (_gate) { _values.SetInt(StoreText.Valid(key), value); _dirty = true; } }
 
-    public void SetString(string key, string value) { lock (_gate) { _values.SetString(key, value); _dirty = true; } }
+    public void SetFloat(string key, float value) { lock (_gate) { _values.SetFloat(StoreText.Valid(key), value); _dirty = true; } }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        lock (_gate) { _values.SetString(StoreText.Valid(key), StoreText.Valid(value)); _dirty = true; }
+    }
 
     public void DeleteKey(string key)
     {
         lock (_gate)
         {
+            key = StoreText.Valid(key);
             if (!_values.HasKey(key)) return;
             _values.DeleteKey(key);
             _dirty = true;
@@ -99,24 +117,29 @@ public sealed class FileStore : IKeyValueStore, IDisposable
     private bool TryWrite()
     {
         byte[] bytes = StoreFileWriter.Serialize(_values);
+        string? temp = null;
         try
         {
             string? directory = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A new file with a name of its own: CreateNew never opens an existing file or follows
+            // a link planted under the name. The rename then replaces prefs.json itself, even a link.
+            temp = $"{FilePath}.{Environment.ProcessId}-{Guid.NewGuid():N}{TempSuffix}";
+            using (var stream = OpenTemp(temp))
             {
                 stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                if (stream is FileStream file) file.Flush(flushToDisk: true);
+                else stream.Flush();
             }
-            File.Move(TempPath, FilePath, overwrite: true);
+            File.Move(temp, FilePath, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(TempPath);
+            if (temp is not null) TryDelete(temp);
             if (!_failureReported)
             {
                 _failureReported = true;
-                Log.Warning($"Cannot save settings to '{FilePath}': {e.Message}. They are kept in memory and saving will be retried.");
+                Log.Warning($"Cannot save settings to '{FilePath}': {Messages.Clause(e.Message)}. They are kept in memory and saving will be retried.");
             }
             return false;
         }
@@ -126,6 +149,19 @@ public sealed class FileStore : IKeyValueStore, IDisposable
         _dirty = false;
         _batchStart = float.NaN;
         return true;
+    }
+
+    /// <summary>Temp files of runs that were killed mid-write; only regular files are touched.</summary>
+    private void RemoveStaleTempFiles()
+    {
+        try
+        {
+            string? directory = Path.GetDirectoryName(FilePath);
+            if (string.IsNullOrEmpty(directory) || !Directory.Exists(directory)) return;
+            foreach (string stale in Directory.EnumerateFiles(directory, Path.GetFileName(FilePath) + ".*" + TempSuffix))
+                if (FileKinds.Of(stale) == FileKind.Regular) TryDelete(stale);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static void TryDelete(string path)

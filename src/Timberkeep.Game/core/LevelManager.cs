@@ -9,6 +9,9 @@ public class LevelManager : Singleton<LevelManager>
 {
     public const string CurrentLevelKey = "CurrentLevel";
 
+    /// <summary>The index stops growing here, so the next index and the one-based number still fit an int.</summary>
+    public const int MaxLevelIndex = int.MaxValue - 1;
+
     public event Action<int>? LevelUpEvent;
     public event Action<float>? LevelProgressUpdateEvent;
     public event Action<int, int>? LevelProgressUpdateEnemyCountEvent;
@@ -40,6 +43,7 @@ public class LevelManager : Singleton<LevelManager>
             Log.Warning($"Stored level index {_currentLevelIndex} under \"{CurrentLevelKey}\" is invalid; starting at level 0.");
             _currentLevelIndex = 0;
         }
+        _currentLevelIndex = Math.Min(_currentLevelIndex, MaxLevelIndex);
 
         _levelCompleteDetector!.LevelCompletedEvent += OnLevelCompleted;
         _levelCompleteDetector.LevelProgressUpdateEvent += OnLevelProgressUpdate;
@@ -67,9 +71,11 @@ public class LevelManager : Singleton<LevelManager>
     [Button]
     public void LoadNextLevel()
     {
-        _currentLevelIndex++;
+        _currentLevelIndex = NextIndex();
         LoadLevel(_currentLevelIndex);
     }
+
+    int NextIndex() => Math.Min(_currentLevelIndex + 1, MaxLevelIndex);
 
     public void DeleteOldLevelAssets()
     {
@@ -82,8 +88,8 @@ public class LevelManager : Singleton<LevelManager>
     /// <summary>Stores the next index at once, so quitting on the level-up panel resumes there.</summary>
     public void OnLevelCompleted()
     {
-        if (_startLevelIndex == null) Prefs.SetInt(CurrentLevelKey, _currentLevelIndex + 1);
-        LevelUpEvent?.Invoke(_currentLevelIndex + 1);
+        if (_startLevelIndex == null) Prefs.SetInt(CurrentLevelKey, NextIndex());
+        LevelUpEvent?.Invoke(NextIndex());
     }
 
     public void OnLevelFailed()

@@ -37,6 +37,8 @@ public class RetentionAnalytics : Component
     public void CheckRetentionForDay(int day)
     {
         var now = Platform.Clock.Now;
+        // A stored date too near the calendar's end has no day N after it: nothing to mark.
+        if (_firstRunDate > DateTime.MaxValue.AddDays(-day)) return;
         var elapsed = now - _firstRunDate;
         var target = _firstRunDate.AddDays(day);
         if ((int)elapsed.TotalDays >= day + 1) return;

@@ -17,7 +17,8 @@ public class StoreFailureTests : IDisposable
         store.SetInt("CurrentLevel", 1);
         store.Save();
         byte[] before = File.ReadAllBytes(StorePath);
-        File.CreateSymbolicLink(store.TempPath, "/dev/full");
+        var normal = store.OpenTemp;
+        store.OpenTemp = FailingDisk.Full;
 
         using var capture = Log.Capture();
         store.SetInt("CurrentLevel", 2);
@@ -28,9 +29,10 @@ public class StoreFailureTests : IDisposable
         Assert.True(store.HasUnsavedChanges);
         string warning = Assert.Single(capture.TextsAt(LogLevel.Warning));
         Assert.Contains("kept in memory", warning);
-        Assert.True(File.Exists("/dev/full"));
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*.tmp"));
 
-        // The failed write cleaned up after itself, so the next one goes through.
+        // Space again: the next save goes through.
+        store.OpenTemp = normal;
         store.Save();
         Assert.False(store.HasUnsavedChanges);
         using var reopened = new FileStore(StorePath);
@@ -41,7 +43,8 @@ public class StoreFailureTests : IDisposable
     public void Frame_ticks_retry_a_failing_write_once_a_second_and_warn_only_once()
     {
         using var store = new FileStore(StorePath);
-        Directory.CreateDirectory(store.TempPath); // every write fails while this is here
+        var normal = store.OpenTemp;
+        store.OpenTemp = FailingDisk.Refuse; // every write fails until it is put back
         using var capture = Log.Capture();
         store.SetInt("CurrentLevel", 5);
 
@@ -50,7 +53,7 @@ public class StoreFailureTests : IDisposable
         Assert.Equal(5, store.GetInt("CurrentLevel"));
         Assert.False(File.Exists(StorePath));
 
-        Directory.Delete(store.TempPath);
+        store.OpenTemp = normal;
         store.Tick(5.5f);
         Assert.False(File.Exists(StorePath)); // the next attempt is a second after the last one
         store.Tick(6f);

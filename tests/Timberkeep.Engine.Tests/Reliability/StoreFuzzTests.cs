@@ -111,24 +111,32 @@ public class StoreOddTextTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
+    // Built at run time: a lone surrogate in an attribute argument is compiled to U+FFFD.
+    public static TheoryData<string, string> Texts() => new()
+    {
+        { new string((char)0xD800, 1), "\uFFFD" },
+        { "a" + (char)0xDFFF + "b", "a\uFFFDb" },
+        { "\uDBFF\uDFFF", "\uDBFF\uDFFF" },
+        { "\0\u2028", "\0\u2028" },
+    };
+
     [Theory]
-    [InlineData("\uD800")]
-    [InlineData("a\uDFFFb")]
-    [InlineData("\uDBFF\uDFFF")]
-    [InlineData("\0\u2028")]
-    public void Text_with_lone_surrogates_or_control_characters_is_saved_without_an_error(string text)
+    [MemberData(nameof(Texts))]
+    public void Lone_surrogates_are_kept_as_U_FFFD_in_memory_and_on_disk_alike(string text, string stored)
     {
         string path = _dir.File("prefs.json");
         using var capture = Log.Capture();
         using (var store = new FileStore(path))
         {
             store.SetString(text, text);
+            Assert.Equal(stored, store.GetString(stored));
             store.Save();
             Assert.False(store.HasUnsavedChanges);
         }
 
         using var reopened = new FileStore(path);
         Assert.Empty(capture.TextsAt(LogLevel.Warning));
-        Assert.Equal(text, reopened.GetString(text));
+        Assert.Equal(stored, reopened.GetString(stored));
+        Assert.Equal(stored, reopened.GetString(text));
     }
 }

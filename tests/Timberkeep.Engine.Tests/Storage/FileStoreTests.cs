@@ -113,8 +113,8 @@ public class FileStoreTests : IDisposable
         store.Save();
         byte[] before = File.ReadAllBytes(StorePath);
 
-        // A directory where the temporary file must go makes every write fail.
-        Directory.CreateDirectory(store.TempPath);
+        var normal = store.OpenTemp;
+        store.OpenTemp = FailingDisk.Refuse;
         using var capture = Log.Capture();
         store.SetInt("CurrentLevel", 2);
         store.Save();
@@ -126,7 +126,7 @@ public class FileStoreTests : IDisposable
         Assert.True(store.HasUnsavedChanges);
         Assert.Single(capture.TextsAt(LogLevel.Warning));
 
-        Directory.Delete(store.TempPath);
+        store.OpenTemp = normal;
         store.Save();
 
         Assert.False(store.HasUnsavedChanges);
@@ -137,14 +137,14 @@ public class FileStoreTests : IDisposable
     [Fact]
     public void A_failed_rename_leaves_no_temporary_file()
     {
-        // The target itself is a directory, so the final rename fails after the temp file was written.
+        // The target becomes a directory after start, so the final rename fails after the temp file was written.
+        var store = new FileStore(StorePath);
         Directory.CreateDirectory(StorePath);
         using var capture = Log.Capture();
-        var store = new FileStore(StorePath);
         store.SetString("Name", "Ada");
         store.Save();
 
-        Assert.False(File.Exists(store.TempPath));
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*.tmp"));
         Assert.True(Directory.Exists(StorePath));
         Assert.Equal("Ada", store.GetString("Name"));
         Assert.Single(capture.TextsAt(LogLevel.Warning));

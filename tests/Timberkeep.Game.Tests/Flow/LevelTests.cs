@@ -108,6 +108,22 @@ public class LevelTests
     }
 
     [Fact]
+    public void AWinAtTheLargestStoredIndexKeepsItInsteadOfWrappingToANegativeOne()
+    {
+        var store = new MemoryStore();
+        store.SetInt(LevelManager.CurrentLevelKey, int.MaxValue);
+        var s = new FlowScene(store: store);
+        s.RunTo(31).Press();
+        s.KillAll();
+        s.Step();
+
+        Assert.Equal(LevelManager.MaxLevelIndex, store.GetInt(LevelManager.CurrentLevelKey));
+        var relaunched = new FlowScene(store: store).RunTo(1);
+        Assert.Equal(LevelManager.MaxLevelIndex, relaunched.Levels.CurrentLevelIndex);
+        Assert.Equal($"Lv. {int.MaxValue}", relaunched.LevelLabel.Value);
+    }
+
+    [Fact]
     public void ALossAndAReplayLeaveTheStoredIndexAndSwitchSpawnInputOffThenOn()
     {
         var store = new MemoryStore();

@@ -66,4 +66,16 @@ public class RetentionAnalyticsTests : IDisposable
         Assert.Equal("not a date", _store.GetString(RetentionAnalytics.FirstRunDateKey));
         Assert.False(_store.HasKey("Day 1 Retention"));
     }
+
+    [Theory]
+    [InlineData("31.12.9999 23:59:59")] // the day marks fall past the last date there is
+    [InlineData("01.01.0001 00:00:00")]
+    public void AFirstRunDateAtTheEndsOfTheCalendarStartsTheGameAndSetsNoMark(string stored)
+    {
+        _store.SetString(RetentionAnalytics.FirstRunDateKey, stored);
+
+        Assert.Empty(Launch(March(6, 12, 0)));
+        Assert.Equal(stored, _store.GetString(RetentionAnalytics.FirstRunDateKey));
+        Assert.False(_store.HasKey("Day 7 Retention"));
+    }
 }
