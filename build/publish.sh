@@ -6,7 +6,9 @@
 #
 # The version comes from <Version> in src/Timberkeep/Timberkeep.csproj and is in every archive name.
 # Not trimmed: the template copier compiles copy plans over component fields by reflection at run
-# time, and the tests cannot run against a trimmed build to show that nothing it needs was cut.
+# time, and the tests cannot run against a trimmed build to show that nothing it needs was cut. Tried:
+# 17 trim warnings (copier, pool, lifecycle, JSON), and the trimmed game stopped at its first copy
+# ("No method 'RemapObject' on type 'Timberkeep.Engine.CopyMap'").
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 cd "$root"
