@@ -45,6 +45,7 @@ player_readme() { # RID PLATFORM START_FILE DATA_TEXT ARCH_TEXT
   start="$(sed "s|@ARCH@|$5|" "$player/$3")"
   awk -v version="$version" -v platform="$2" -v data="$4" -v start="$start" '
     { gsub(/@VERSION@/, version); gsub(/@PLATFORM@/, platform); gsub(/@DATA@/, data) }
+    NR == 1 { title = $0 } NR == 2 && /^=+$/ { gsub(/./, "=", title); print title; next }
     /^@START@$/ { print start; next } { print }' "$player/README.txt"
 }
 
