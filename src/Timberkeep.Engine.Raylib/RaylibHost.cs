@@ -53,6 +53,8 @@ public sealed class RaylibHost : IDisposable
         Input.Source = new RaylibInputSource();
         Platform.Clipboard = new RaylibClipboard();
         _renderer = new SceneRenderer(options.Shadows ? 2048 : 0) { Target = _offscreen };
+        // A multisampled window smooths its own edges; otherwise the filter does.
+        _renderer.SmoothEdges = options.SmoothEdges && !(options.Msaa >= 4 && !options.Hidden);
         UpdateScreenSize();
     }
 

@@ -96,11 +96,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             // The shadow pass uses its own framebuffer, so it runs before the frame's target is bound.
             if (frame.Shadow.Enabled && _shadowMap != null) lightViewProjection = DrawShadowMap(frame);
         }
-        if (Target is { } target) Raylib.BeginTextureMode(target);
+        bool smoothed = BeginWorldTarget(frame.HasView);
         Raylib.ClearBackground(frame.Background.ToRaylib());
         if (frame.HasView)
         {
             DrawWorld(frame, lightViewProjection);
+            ResolveWorld(smoothed);
             DrawLabels(frame);
         }
         LastDrawCount += _ui.Draw(frame.Interface);
@@ -321,6 +322,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _instanced?.Dispose();
         _merged?.Dispose();
         _statics.Dispose();
+        DisposeSmoothing();
         _lit.Dispose();
         _depth.Dispose();
         _cutout?.Dispose();

@@ -13,6 +13,9 @@ public sealed record WindowOptions
     public int Msaa { get; init; }
 
     public bool Shadows { get; init; } = true;
+
+    /// <summary>Smooth edges with the anti-aliasing filter when the window does not multisample.</summary>
+    public bool SmoothEdges { get; init; } = true;
     public string Title { get; init; } = "Timberkeep";
 
     /// <summary>The window's class on X11 (what desktop files match), fixed while the title may change.</summary>

@@ -39,6 +39,7 @@ public static class CommandLine
         var hidden = new Option<bool>("--hidden") { Description = "Render off-screen in a hidden window (for captures)." };
         var msaa = new Option<int?>("--msaa") { Description = "Multisampling: 0 or 4 (default 0: 4x costs a third of the frame rate on software GL).", HelpName = "N" };
         var noShadows = new Option<bool>("--no-shadows") { Description = "Draw without the shadow map." };
+        var noSmoothing = new Option<bool>("--no-smooth-edges") { Description = "Draw without the anti-aliasing filter (on unless --msaa 4)." };
         var seed = new Option<int?>("--seed") { Description = "Seed of the shared random generator.", HelpName = "N" };
         var scene = new Option<string?>("--scene") { Description = "Scene to run: " + string.Join(", ", SceneCatalog.Names) + ".", HelpName = "NAME" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Where the store and logs live.", HelpName = "DIR" };
@@ -51,7 +52,7 @@ public static class CommandLine
 
         var root = new RootCommand("Timberkeep: defend the castle.")
         {
-            headless, frames, screenshot, screenshotFrame, report, window, width, height, fullscreen, hidden, msaa, noShadows, seed, scene, dataDir, reset,
+            headless, frames, screenshot, screenshotFrame, report, window, width, height, fullscreen, hidden, msaa, noShadows, noSmoothing, seed, scene, dataDir, reset,
             autoplay, level, oneLevel, analyticsLog, units, levelsDir, windowAbuse, developer,
         };
         root.Options.Add(mute);
@@ -123,6 +124,7 @@ public static class CommandLine
             Hidden = parsed.GetValue(hidden),
             Msaa = samples,
             Shadows = !parsed.GetValue(noShadows),
+            SmoothEdges = !parsed.GetValue(noSmoothing),
             Seed = parsed.GetValue(seed),
             SceneName = sceneName,
             DataDir = dataDirectory,

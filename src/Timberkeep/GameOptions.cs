@@ -15,6 +15,7 @@ public sealed record GameOptions
     public bool Hidden { get; init; }
     public int Msaa { get; init; }
     public bool Shadows { get; init; } = true;
+    public bool SmoothEdges { get; init; } = true;
     public int? Seed { get; init; }
     public string? SceneName { get; init; }
     public string? DataDir { get; init; }

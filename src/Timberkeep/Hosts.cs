@@ -44,6 +44,7 @@ public static class WindowedHost
             Hidden = options.Hidden,
             Msaa = options.Msaa,
             Shadows = options.Shadows,
+            SmoothEdges = options.SmoothEdges,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.ScreenshotFrame,
             ScreenshotFolder = Path.Combine(Path.GetFullPath(options.DataDir ?? DataDirectory.Default), "screenshots"),

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Timberkeep.Engine;
+
+/// <summary>
+/// Smooth edges after the fact: the world is drawn into a texture of the frame's size, then copied to
+/// the real target through a fast approximate anti-aliasing filter (edge direction from the luma of
+/// four neighbours, two or four taps along it). On software GL it costs a small share of what 4x
+/// multisampling does, and it leaves the interface drawn afterwards crisp.
+/// </summary>
+internal sealed class FxaaPass : IDisposable
+{
+    const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+
+        const vec3 lumaWeights = vec3(0.299, 0.587, 0.114);
+
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 m = texture(texture0, uv).rgb;
+            float lumaNW = dot(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb, lumaWeights);
+            float lumaNE = dot(texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb, lumaWeights);
+            float lumaSW = dot(texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb, lumaWeights);
+            float lumaSE = dot(texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb, lumaWeights);
+            float lumaM = dot(m, lumaWeights);
+            float lumaMin = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
+            float lumaMax = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));
+            // Flat areas (most of the frame) keep their pixel: no taps along an edge.
+            if (lumaMax - lumaMin < max(0.0312, lumaMax * 0.125))
+            {
+                finalColor = vec4(m, 1.0);
+                return;
+            }
+            vec2 dir = vec2(-((lumaNW + lumaNE) - (lumaSW + lumaSE)), (lumaNW + lumaSW) - (lumaNE + lumaSE));
+            float reduce = max((lumaNW + lumaNE + lumaSW + lumaSE) * (0.25 / 8.0), 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lumaB = dot(b, lumaWeights);
+            finalColor = vec4(lumaB < lumaMin || lumaB > lumaMax ? a : b, 1.0);
+        }
+        """;
+
+    readonly Shader _shader;
+    readonly int _texel;
+    RenderTexture2D _scene;
+
+    public FxaaPass()
+    {
+        _shader = Raylib.LoadShaderFromMemory(null, Fragment);
+        _texel = Raylib.GetShaderLocation(_shader, "texel");
+    }
+
+    public bool IsValid => _shader.Id > 0 && Raylib.IsShaderValid(_shader);
+
+    /// <summary>Binds the texture the world is drawn into, sized to the frame (made again when that changes).</summary>
+    public bool Begin(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return false;
+        if (_scene.Id == 0 || _scene.Texture.Width != width || _scene.Texture.Height != height)
+        {
+            if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
+            _scene = Raylib.LoadRenderTexture(width, height);
+            if (_scene.Id == 0) return false;
+            Raylib.SetTextureFilter(_scene.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_scene.Texture, TextureWrap.Clamp);
+        }
+        Raylib.BeginTextureMode(_scene);
+        return true;
+    }
+
+    /// <summary>Ends drawing into the texture; <see cref="Resolve"/> then copies it, filtered, into the target now bound.</summary>
+    public static void End() => Raylib.EndTextureMode();
+
+    public void Resolve()
+    {
+        var texture = _scene.Texture;
+        var texel = new Vector2(1f / texture.Width, 1f / texture.Height);
+        Raylib.SetShaderValue(_shader, _texel, texel, ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(_shader);
+        // Render textures are stored bottom up.
+        Raylib.DrawTextureRec(texture, new Rectangle(0, 0, texture.Width, -texture.Height), Vector2.Zero, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    public void Dispose()
+    {
+        if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
+        Raylib.UnloadShader(_shader);
+    }
+}
