@@ -16,16 +16,24 @@ public sealed class OptionsPanel : Behaviour
     internal Text? _muteCaption;
     internal Button? _back;
 
+    /// <summary>Hidden while the options show (the pause panel's card), so the two cards never overlap.</summary>
+    internal SceneObject? _coveredCard;
+
     public bool IsOpen => _panel != null && _panel.ActiveSelf;
 
     public void Open()
     {
         if (_panel == null) return;
         Show();
+        _coveredCard?.SetActive(false);
         _panel.SetActive(true);
     }
 
-    public void Close() => _panel?.SetActive(false);
+    public void Close()
+    {
+        _panel?.SetActive(false);
+        _coveredCard?.SetActive(true);
+    }
 
     protected override void OnUpdate()
     {
@@ -76,17 +84,18 @@ public sealed class OptionsPanel : Behaviour
     {
         var options = owner.SceneObject.AddComponent<OptionsPanel>();
         var screen = FullScreen(canvas, "OptionsPanel");
+        // The pause panel's shade stays behind, so this one only blocks presses.
         var shade = screen.SceneObject.AddComponent<Image>();
-        shade.Color = new Color(0f, 0f, 0f, 0.45f);
+        shade.Color = new Color(0f, 0f, 0f, 0f);
         var centre = new Vector2(0.5f, 0.5f);
-        var card = Panel(screen.Transform, "Card", centre, Vector2.Zero, new Vector2(600f, 440f), Palette.PanelLight, 28f);
+        var card = Panel(screen.Transform, "Card", centre, Vector2.Zero, new Vector2(600f, 480f), Palette.PanelLight, 28f);
         Label(card.Transform, "Title", Title, 40f, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(560f, 56f), bold: true, color: Palette.TextDark);
 
         string[] names = { "Master", "Music", "Effects" };
         for (int row = 0; row < names.Length; row++)
         {
             int index = row;
-            float y = 90f - row * 70f;
+            float y = 100f - row * 70f;
             Label(card.Transform, names[row] + "Label", names[row], 26f, centre, new Vector2(-215f, y), new Vector2(130f, 44f),
                 TextAlignment.Left, bold: true, color: Palette.TextDark);
             var minus = Button(card.Transform, names[row] + "Down", "-", centre, new Vector2(-120f, y), new Vector2(48f, 48f), Palette.StoneDark, 30f);
@@ -108,7 +117,7 @@ public sealed class OptionsPanel : Behaviour
             options._rows.Add((slider, value));
         }
 
-        var mute = Button(card.Transform, "Mute", "", centre, new Vector2(0f, -125f), new Vector2(320f, 56f), Palette.StoneDark, 26f);
+        var mute = Button(card.Transform, "Mute", "", centre, new Vector2(0f, -110f), new Vector2(320f, 56f), Palette.StoneDark, 26f);
         options._muteCaption = mute.GetComponentInChildren<Text>();
         mute.OnClick += () =>
         {

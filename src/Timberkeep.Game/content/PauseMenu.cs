@@ -47,6 +47,7 @@ public sealed class PauseMenu : Behaviour
         resume.OnClick += () => menu.SetPaused(false);
         var options = Button(card.Transform, "Options", OptionsPanel.Title, centre, new Vector2(0f, -40f), new Vector2(280f, 60f), Palette.ButtonOrange, 26f);
         menu._options = OptionsPanel.Build(canvas, owner);
+        menu._options._coveredCard = card.SceneObject;
         options.OnClick += menu._options.Open;
         var quit = Button(card.Transform, "Quit", "Quit", new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(280f, 60f), Palette.StoneDark, 26f);
         quit.OnClick += () => Scene.Current?.Quit();
