@@ -34,8 +34,47 @@ public sealed class RaylibInputSource : IInputSource
         return keys.ToArray();
     }
 
+    static readonly (Engine.GamepadButton Button, Raylib_cs.GamepadButton Raylib)[] _buttons =
+    {
+        (Engine.GamepadButton.A, Raylib_cs.GamepadButton.RightFaceDown),
+        (Engine.GamepadButton.B, Raylib_cs.GamepadButton.RightFaceRight),
+        (Engine.GamepadButton.X, Raylib_cs.GamepadButton.RightFaceLeft),
+        (Engine.GamepadButton.Y, Raylib_cs.GamepadButton.RightFaceUp),
+        (Engine.GamepadButton.LeftBumper, Raylib_cs.GamepadButton.LeftTrigger1),
+        (Engine.GamepadButton.RightBumper, Raylib_cs.GamepadButton.RightTrigger1),
+        (Engine.GamepadButton.Back, Raylib_cs.GamepadButton.MiddleLeft),
+        (Engine.GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (Engine.GamepadButton.DPadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (Engine.GamepadButton.DPadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (Engine.GamepadButton.DPadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+        (Engine.GamepadButton.DPadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+        (Engine.GamepadButton.LeftStick, Raylib_cs.GamepadButton.LeftThumb),
+        (Engine.GamepadButton.RightStick, Raylib_cs.GamepadButton.RightThumb),
+    };
+
+    /// <summary>The first gamepad; raylib's stick y grows downwards, ours upwards.</summary>
+    static void PollGamepad(InputState state)
+    {
+        state.GamepadConnected = Raylib.IsGamepadAvailable(0);
+        if (!state.GamepadConnected)
+        {
+            state.LeftStick = state.RightStick = Vector2.Zero;
+            foreach (var (button, _) in _buttons) state.SetButtonHeld(button, false);
+            return;
+        }
+        state.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        state.RightStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+        foreach (var (button, raylibButton) in _buttons)
+        {
+            state.SetButtonHeld(button, Raylib.IsGamepadButtonDown(0, raylibButton));
+            if (Raylib.IsGamepadButtonPressed(0, raylibButton)) state.PressButton(button);
+            if (Raylib.IsGamepadButtonReleased(0, raylibButton)) state.ReleaseButton(button);
+        }
+    }
+
     public void Poll(InputState state)
     {
+        PollGamepad(state);
         int height = Raylib.GetScreenHeight();
         state.ScreenWidth = Raylib.GetScreenWidth();
         state.ScreenHeight = height;

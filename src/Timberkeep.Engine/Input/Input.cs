@@ -10,6 +10,8 @@ public static class Input
 {
     private static readonly InputState _state = new();
     private static readonly bool[] _keysWereHeld = new bool[InputState.KeyCount];
+    private static readonly bool[] _buttonsWereHeld = new bool[InputState.ButtonCount];
+    private static readonly GamepadPointer _gamepadPointer = new();
     private static IInputSource _source = NullInputSource.Instance;
     private static Vector2 _previousPointerPosition;
 
@@ -48,9 +50,11 @@ public static class Input
         bool pointerWasHeld = _state.PointerHeld;
         _previousPointerPosition = _state.PointerPosition;
         _state.CopyKeysHeldTo(_keysWereHeld);
+        _state.CopyButtonsHeldTo(_buttonsWereHeld);
         _state.BeginFrame();
         _source.Poll(_state);
-        _state.DeriveTransitions(pointerWasHeld, _keysWereHeld);
+        _gamepadPointer.Apply(_state, Time.UnscaledDeltaTime);
+        _state.DeriveTransitions(pointerWasHeld, _keysWereHeld, _buttonsWereHeld);
     }
 
     /// <summary>Forgets everything held; the next frame starts from nothing pressed.</summary>
@@ -60,6 +64,8 @@ public static class Input
         _state.PointerHeld = false;
         _state.PointerPosition = Vector2.Zero;
         foreach (var key in Enum.GetValues<Key>()) _state.SetKeyHeld(key, false);
+        _state.ClearGamepad();
+        _gamepadPointer.Reset();
         _previousPointerPosition = Vector2.Zero;
     }
 
@@ -85,6 +91,20 @@ public static class Input
             : TouchPhase.Stationary;
         return new Touch(_state.PointerPosition, delta, phase);
     }
+
+    /// <summary>The gamepad as a pointer: its cursor and whether it is in use.</summary>
+    public static GamepadPointer GamepadPointer => _gamepadPointer;
+
+    public static bool GamepadConnected => _state.GamepadConnected;
+
+    /// <summary>The left stick as the device reports it (see <see cref="GamepadPointer.ApplyDeadZone"/>).</summary>
+    public static Vector2 LeftStick => _state.LeftStick;
+
+    public static bool GetButton(GamepadButton button) => _state.IsButtonHeld(button);
+
+    public static bool GetButtonDown(GamepadButton button) => _state.IsButtonDown(button);
+
+    public static bool GetButtonUp(GamepadButton button) => _state.IsButtonUp(button);
 
     public static bool GetKey(Key key) => _state.IsKeyHeld(key);
 

@@ -9,10 +9,14 @@ namespace Timberkeep.Engine;
 public sealed class InputState
 {
     internal static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    internal static readonly int ButtonCount = Enum.GetValues<GamepadButton>().Length;
 
     private readonly bool[] _keyHeld = new bool[KeyCount];
     private readonly bool[] _keyDown = new bool[KeyCount];
     private readonly bool[] _keyUp = new bool[KeyCount];
+    private readonly bool[] _buttonHeld = new bool[ButtonCount];
+    private readonly bool[] _buttonDown = new bool[ButtonCount];
+    private readonly bool[] _buttonUp = new bool[ButtonCount];
 
     /// <summary>Screen pixels, origin at the bottom left.</summary>
     public Vector2 PointerPosition { get; set; }
@@ -30,6 +34,34 @@ public sealed class InputState
     public void AddTypedText(string text) => _typed.Append(text);
 
     private readonly System.Text.StringBuilder _typed = new();
+
+    /// <summary>Whether a gamepad is connected (the first one; its state is below).</summary>
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>Left stick, each axis -1 to 1, x to the right and y up, as the device reports it (no dead zone).</summary>
+    public Vector2 LeftStick { get; set; }
+
+    public Vector2 RightStick { get; set; }
+
+    public bool IsButtonHeld(GamepadButton button) => _buttonHeld[(int)button];
+    public bool IsButtonDown(GamepadButton button) => _buttonDown[(int)button];
+    public bool IsButtonUp(GamepadButton button) => _buttonUp[(int)button];
+
+    public void SetButtonHeld(GamepadButton button, bool held) => _buttonHeld[(int)button] = held;
+
+    /// <summary>Reports that the button went down this frame (it is held unless released too).</summary>
+    public void PressButton(GamepadButton button)
+    {
+        _buttonDown[(int)button] = true;
+        _buttonHeld[(int)button] = true;
+    }
+
+    /// <summary>Reports that the button went up this frame.</summary>
+    public void ReleaseButton(GamepadButton button)
+    {
+        _buttonUp[(int)button] = true;
+        _buttonHeld[(int)button] = false;
+    }
 
     public bool IsKeyHeld(Key key) => _keyHeld[(int)key];
     public bool IsKeyDown(Key key) => _keyDown[(int)key];
@@ -61,14 +93,19 @@ public sealed class InputState
         _typed.Clear();
         Array.Clear(_keyDown);
         Array.Clear(_keyUp);
+        Array.Clear(_buttonDown);
+        Array.Clear(_buttonUp);
     }
 
     /// <summary>
     /// Makes went-down/went-up agree with the held states before and after the poll, so a source
     /// that reports only held states and one that reports transitions give the same answers.
     /// </summary>
-    internal void DeriveTransitions(bool pointerWasHeld, bool[] keysWereHeld)
+    internal void DeriveTransitions(bool pointerWasHeld, bool[] keysWereHeld, bool[] buttonsWereHeld)
     {
+        for (int i = 0; i < ButtonCount; i++)
+            (_buttonDown[i], _buttonUp[i]) = Derive(buttonsWereHeld[i], _buttonHeld[i], _buttonDown[i], _buttonUp[i]);
+
         (bool down, bool up) = Derive(pointerWasHeld, PointerHeld, PointerDown, PointerUp);
         PointerDown = down;
         PointerUp = up;
@@ -79,6 +116,16 @@ public sealed class InputState
     }
 
     internal void CopyKeysHeldTo(bool[] target) => Array.Copy(_keyHeld, target, KeyCount);
+
+    internal void CopyButtonsHeldTo(bool[] target) => Array.Copy(_buttonHeld, target, ButtonCount);
+
+    /// <summary>Forgets the gamepad: nothing held, sticks centred, not connected.</summary>
+    internal void ClearGamepad()
+    {
+        Array.Clear(_buttonHeld);
+        GamepadConnected = false;
+        LeftStick = RightStick = Vector2.Zero;
+    }
 
     private static (bool Down, bool Up) Derive(bool was, bool now, bool down, bool up)
     {

@@ -17,6 +17,11 @@ public sealed class ScriptedInput : IInputSource
     private readonly bool[] _keysHeld = new bool[InputState.KeyCount];
     private readonly bool[] _keysPressed = new bool[InputState.KeyCount];
     private readonly bool[] _keysReleased = new bool[InputState.KeyCount];
+    private readonly bool[] _buttonsHeld = new bool[InputState.ButtonCount];
+    private readonly bool[] _buttonsPressed = new bool[InputState.ButtonCount];
+    private readonly bool[] _buttonsReleased = new bool[InputState.ButtonCount];
+    private bool _gamepadConnected;
+    private Vector2 _stick;
     private int _ownFrame;
     private Vector2 _position;
     private bool _held;
@@ -75,6 +80,45 @@ public sealed class ScriptedInput : IInputSource
         return Add(toFrame + 1, () => HoldKeyNow(key, false));
     }
 
+    /// <summary>A gamepad button is held from <paramref name="fromFrame"/> through <paramref name="toFrame"/> (both included); the gamepad counts as connected from then on.</summary>
+    public ScriptedInput HoldButton(GamepadButton button, int fromFrame, int toFrame)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(toFrame, fromFrame);
+        Add(fromFrame, () => SetButton(button, true));
+        return Add(toFrame + 1, () => SetButton(button, false));
+    }
+
+    /// <summary>The left stick is at <paramref name="stick"/> from <paramref name="frame"/> on (the gamepad counts as connected).</summary>
+    public ScriptedInput StickAt(int frame, Vector2 stick) => Add(frame, () => SetStick(stick));
+
+    /// <summary>Plugs the gamepad in or out for the next poll; out lets go of everything on it.</summary>
+    public void SetGamepadConnected(bool connected)
+    {
+        if (!connected)
+        {
+            _stick = Vector2.Zero;
+            for (int i = 0; i < _buttonsHeld.Length; i++) SetButton((GamepadButton)i, false);
+        }
+        _gamepadConnected = connected;
+    }
+
+    /// <summary>Sets a gamepad button for the next poll (and connects the gamepad).</summary>
+    public void SetButton(GamepadButton button, bool held)
+    {
+        _gamepadConnected = true;
+        int i = (int)button;
+        if (held && !_buttonsHeld[i]) _buttonsPressed[i] = true;
+        if (!held && _buttonsHeld[i]) _buttonsReleased[i] = true;
+        _buttonsHeld[i] = held;
+    }
+
+    /// <summary>Sets the left stick for the next poll (and connects the gamepad).</summary>
+    public void SetStick(Vector2 stick)
+    {
+        _gamepadConnected = true;
+        _stick = stick;
+    }
+
     /// <summary>The wheel turns by <paramref name="delta"/> on <paramref name="frame"/>.</summary>
     public ScriptedInput ScrollAt(int frame, Vector2 delta) => Add(frame, () => _scroll += delta);
 
@@ -121,6 +165,22 @@ public sealed class ScriptedInput : IInputSource
                 state.SetKeyHeld(key, _keysHeld[i]);
             }
         }
+
+        state.GamepadConnected = _gamepadConnected;
+        state.LeftStick = _stick;
+        for (int i = 0; i < InputState.ButtonCount; i++)
+        {
+            var button = (GamepadButton)i;
+            state.SetButtonHeld(button, _buttonsHeld[i]);
+            if (_buttonsPressed[i] && _buttonsReleased[i])
+            {
+                state.PressButton(button);
+                state.ReleaseButton(button);
+                state.SetButtonHeld(button, _buttonsHeld[i]);
+            }
+        }
+        Array.Clear(_buttonsPressed);
+        Array.Clear(_buttonsReleased);
 
         _pressed = _released = false;
         _scroll = Vector2.Zero;

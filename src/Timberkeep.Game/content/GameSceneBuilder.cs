@@ -65,6 +65,7 @@ public static class GameSceneBuilder
         WorldContent.BuildScoreWidgets(assets);
         LevelUpCelebration.Build(assets);
         HudBuilder.RaisePanels(ui, assets.Canvas);
+        ControlsBuilder.Build(assets, ui);
         BuildCameraFitting(assets);
         BuildSessionPieces(assets, options);
         if (options.Developer) DeveloperTools.Build(scene);

@@ -13,7 +13,7 @@ public sealed class PauseMenu : Behaviour
 
     protected override void OnUpdate()
     {
-        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (!Input.GetKeyDown(Key.Escape) && !Input.GetButtonDown(GamepadButton.Start)) return;
         if (_options is { IsOpen: true }) _options.Close();
         else SetPaused(!IsPaused);
     }
