@@ -15,7 +15,7 @@ public sealed class RaylibHost : IDisposable
     readonly WindowOptions _options;
     readonly SceneRenderer _renderer;
     readonly RenderTexture2D? _offscreen;
-    int _appliedFrameRate = int.MinValue;
+    readonly FrameLimiter _limiter = new();
     int _frame;
     readonly ScreenshotCapturer? _capturer;
 
@@ -47,6 +47,9 @@ public sealed class RaylibHost : IDisposable
         Raylib.SetWindowMinSize(200, 200);
         SetIcons(options.Icons);
         Raylib.SetExitKey(KeyboardKey.Null);
+        // raylib's own limiter waits a full period after each frame and its sleeps wake late, which
+        // cost a few frames a second; ours waits for deadlines (see Draw).
+        Raylib.SetTargetFPS(0);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         if (options.Hidden) _offscreen = Raylib.LoadRenderTexture(Math.Max(64, options.Width), Math.Max(64, options.Height));
@@ -99,17 +102,12 @@ public sealed class RaylibHost : IDisposable
 
     public string? LastScreenshot { get; private set; }
 
-    /// <summary>Call before each frame step: window size, full-screen key, frame limiter.</summary>
+    /// <summary>Call before each frame step: window size, full-screen key.</summary>
     public void BeginFrame()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (_options.WindowAbuse && _offscreen == null) WindowAbuseStep();
         UpdateScreenSize();
-        if (Time.TargetFrameRate != _appliedFrameRate)
-        {
-            _appliedFrameRate = Time.TargetFrameRate;
-            Raylib.SetTargetFPS(_appliedFrameRate > 0 ? _appliedFrameRate : 0);
-        }
     }
 
     int _abuseFrame;
@@ -153,6 +151,7 @@ public sealed class RaylibHost : IDisposable
         // Software GL does much of its work in the swap, so the swap counts as drawing (so does the
         // frame limiter's wait when a target frame rate is set).
         Raylib.EndDrawing();
+        _limiter.Wait(Time.TargetFrameRate);
         LastDrawSeconds = watch.Elapsed.TotalSeconds;
     }
 

@@ -1,0 +1,63 @@
+using System.Diagnostics;
+
+namespace Timberkeep.Engine;
+
+/// <summary>
+/// Holds a target frame rate by deadlines: frames end on a grid of 1/rate steps, not a full period
+/// after the last one ended, so a wait that wakes late is made up by a shorter next wait instead of
+/// lowering the rate. A frame more than a period behind starts the grid again (no burst of short frames
+/// after a stall). Sleeps most of a wait and spins the last part, since a sleep wakes up to a few
+/// milliseconds late.
+/// </summary>
+public sealed class FrameLimiter
+{
+    static readonly long SpinTicks = Stopwatch.Frequency / 500; // the last 2 ms
+
+    readonly Func<long> _now;
+    readonly Action<TimeSpan> _sleep;
+    readonly Action _spin;
+    long _deadline;
+    int _rate;
+
+    public FrameLimiter() : this(Stopwatch.GetTimestamp, Thread.Sleep, () => Thread.SpinWait(64)) { }
+
+    /// <summary>With a clock in <see cref="Stopwatch"/> ticks and the two ways to wait (for tests).</summary>
+    internal FrameLimiter(Func<long> now, Action<TimeSpan> sleep, Action spin)
+    {
+        _now = now;
+        _sleep = sleep;
+        _spin = spin;
+    }
+
+    /// <summary>Waits for the end of this frame's slot at <paramref name="framesPerSecond"/> (none when 0 or less); returns the seconds waited.</summary>
+    public double Wait(int framesPerSecond)
+    {
+        long now = _now();
+        if (framesPerSecond <= 0)
+        {
+            _rate = 0;
+            return 0;
+        }
+        long period = Stopwatch.Frequency / framesPerSecond;
+        if (framesPerSecond != _rate)
+        {
+            _rate = framesPerSecond;
+            _deadline = now;
+        }
+        _deadline += period;
+        if (now >= _deadline)
+        {
+            if (now - _deadline > period) _deadline = now;
+            return 0;
+        }
+        long start = now;
+        while (now < _deadline)
+        {
+            long left = _deadline - now;
+            if (left > SpinTicks) _sleep(TimeSpan.FromSeconds((double)(left - SpinTicks) / Stopwatch.Frequency));
+            else _spin();
+            now = _now();
+        }
+        return (double)(now - start) / Stopwatch.Frequency;
+    }
+}
