@@ -11,7 +11,7 @@ namespace Timberkeep.Engine;
 /// </summary>
 public sealed class FrameLimiter
 {
-    static readonly long SpinTicks = Stopwatch.Frequency / 500; // the last 2 ms
+    static readonly long _spinTicks = Stopwatch.Frequency / 500; // the last 2 ms
 
     readonly Func<long> _now;
     readonly Action<TimeSpan> _sleep;
@@ -54,7 +54,7 @@ public sealed class FrameLimiter
         while (now < _deadline)
         {
             long left = _deadline - now;
-            if (left > SpinTicks) _sleep(TimeSpan.FromSeconds((double)(left - SpinTicks) / Stopwatch.Frequency));
+            if (left > _spinTicks) _sleep(TimeSpan.FromSeconds((double)(left - _spinTicks) / Stopwatch.Frequency));
             else _spin();
             now = _now();
         }
