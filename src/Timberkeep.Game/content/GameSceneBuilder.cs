@@ -51,6 +51,7 @@ public static class GameSceneBuilder
         BuildGround(assets);
         assets.SpawnItemsParent = scene.CreateObject("SpawnedItems");
         assets.LevelContainer = scene.CreateObject("LevelContainer");
+        assets.LevelContainer.AddComponent<LevelLeftoversSweeper>();
         BuildCanvas(assets);
 
         WorldContent.BuildTemplates(assets);

@@ -13,7 +13,7 @@ public static partial class UnitContent
     /// <summary>How far from a tree's centre a lumberjack stands: beside the trunk, not inside it.</summary>
     public const float ChoppingRadius = 0.85f;
 
-    public const float ProjectileSpeed = 14f;
+    public const float ProjectileSpeed = 16f;
 
 
     public static readonly Color RangeIdle = new(0.85f, 0.95f, 1f, 0.3f);
@@ -189,7 +189,9 @@ public static partial class UnitContent
     {
         var root = new SceneObject("SoldierProjectile") { Layer = GameLayers.SoldierShots };
         var body = root.AddComponent<RigidBody>();
-        body.UseGravity = false;
+        // Gravity brings a miss down a few units past its target, where the ground removes it, instead
+        // of letting it fly on for seconds over the field; fast enough that it barely drops in range.
+        body.UseGravity = true;
         // Shots leave one unit above the soldier's root, two above the ground; the slug and its volume
         // sit lower, at chest height, so they meet enemies of the humanoids' size.
         var drop = new Vector3(0f, -0.75f, 0f);
