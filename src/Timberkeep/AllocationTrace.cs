@@ -54,7 +54,12 @@ public sealed class AllocationTrace : EventListener
         var text = new StringBuilder();
         Append(text, "play (frames 1 on)", _play);
         Append(text, "start-up (before the first frame)", _startup);
-        File.WriteAllText(_path, text.ToString());
+        // At exit, after the game saved: a path that cannot be written gets one line, not a crash.
+        try { File.WriteAllText(_path, text.ToString()); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Cannot write the allocation trace to '{_path}' ({VariableName}): {Messages.Clause(e.Message)}.");
+        }
     }
 
     static void Append(StringBuilder text, string title, ConcurrentDictionary<string, long> table)

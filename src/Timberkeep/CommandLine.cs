@@ -8,6 +8,9 @@ public static class CommandLine
 {
     public const int UsageExitCode = 2;
 
+    /// <summary>The stress scene's ceiling: 5000 humanoids already take ~20 ms an update headless.</summary>
+    public const int MaxUnits = 5000;
+
     public sealed record Result(GameOptions? Options, int? ExitCode, string Output, string Errors);
 
     public static Result Parse(string[] args)
@@ -31,7 +34,7 @@ public static class CommandLine
         var oneLevel = new Option<bool>("--one-level") { Description = "End the run when the first level is won or lost (for measurements)." };
         var level = new Option<int?>("--level") { Description = "Start at level N (1 is the first) for this run; the saved level is left as it is, also after a win.", HelpName = "N" };
         var analyticsLog = new Option<bool>("--analytics-log") { Description = "Append analytics events to analytics.jsonl in the data directory." };
-        var units = new Option<int?>("--units") { Description = "Number of humanoids in the stress scene.", HelpName = "N" };
+        var units = new Option<int?>("--units") { Description = $"Number of humanoids in the stress scene (1 to {MaxUnits}).", HelpName = "N" };
         var window = new Option<string?>("--window") { Description = "Window size, e.g. 1280x720.", HelpName = "WxH" };
         var width = new Option<int?>("--width") { Description = "Window width in pixels.", HelpName = "W" };
         var height = new Option<int?>("--height") { Description = "Window height in pixels.", HelpName = "H" };
@@ -44,7 +47,7 @@ public static class CommandLine
         var scene = new Option<string?>("--scene") { Description = "Scene to run: " + string.Join(", ", SceneCatalog.Names) + ".", HelpName = "NAME" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Where the store and logs live.", HelpName = "DIR" };
         var windowAbuse = new Option<bool>("--window-abuse") { Description = "Resize to 200x200 and 3840x2160, minimise, restore and toggle full screen every 20 frames (a reliability check)." };
-        var levelsDir = new Option<string?>("--levels-dir") { Description = "Folder of the level files (default: the one shipped with the game).", HelpName = "DIR" };
+        var levelsDir = new Option<string?>("--levels-dir") { Description = $"Folder of the level files (default: the one shipped with the game). A level file is a regular file of at most 1 MB with at most {LevelFileReader.MaxTrees} trees and {LevelFileReader.MaxFences} fences.", HelpName = "DIR" };
         var reset = new Option<bool>("--reset-progress") { Description = "Forget saved progress before starting." };
         var mute = new Option<bool>("--mute") { Description = "No sound this run (no sound device is opened)." };
         var audioCapture = new Option<string?>("--audio-capture") { Description = "Write what the run sounds like to a WAV file (also headless).", HelpName = "FILE" };
@@ -59,10 +62,11 @@ public static class CommandLine
         root.Options.Add(audioCapture);
         var output = new StringWriter();
         var errors = new StringWriter();
-        var parsed = root.Parse(args);
+        // No response files: "@saves" is a folder name, and "@/dev/zero" must not be read.
+        var parsed = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (parsed.Errors.Count > 0)
         {
-            foreach (var error in parsed.Errors) errors.WriteLine(error.Message);
+            foreach (var error in parsed.Errors) errors.WriteLine(NumberErrors.Readable(error.Message));
             return new Result(null, UsageExitCode, "", errors + Usage(root));
         }
         if (parsed.Action != null)
@@ -92,7 +96,7 @@ public static class CommandLine
         var startLevel = parsed.GetValue(level);
         if (startLevel is < 1) problems.Add("--level must be 1 or more.");
         var unitCount = parsed.GetValue(units);
-        if (unitCount is < 1 or > 100000) problems.Add("--units must be between 1 and 100000.");
+        if (unitCount is < 1 or > MaxUnits) problems.Add($"--units must be between 1 and {MaxUnits}.");
         var dataDirectory = parsed.GetValue(dataDir);
         if (dataDirectory != null && PathChecks.WritableFolderProblem(dataDirectory) is { } dataProblem) problems.Add($"--data-dir: {dataProblem}");
         var levelsDirectory = parsed.GetValue(levelsDir);

@@ -25,7 +25,13 @@ public static class Program
         // A --data-dir was checked with the command line. The default folder may still fail (a
         // read-only home): then the log stays on the console and the store keeps values in memory,
         // warning once and retrying, so play goes on.
-        string dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.Default);
+        string dataDir;
+        try { dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.Default); }
+        catch (DataDirectoryException e)
+        {
+            Console.Error.WriteLine($"Timberkeep cannot start: {e.Message}");
+            return CommandLine.UsageExitCode;
+        }
         Log.OpenFile(Path.Combine(dataDir, "timberkeep.log"));
         Log.Info(GameVersion.LogLine);
         using var store = new FileStore(Path.Combine(dataDir, FileStore.DefaultFileName));

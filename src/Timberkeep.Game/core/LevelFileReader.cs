@@ -26,8 +26,13 @@ public static partial class LevelFileReader
         string text;
         try
         {
-            if (new FileInfo(path).Length > MaxFileBytes) throw new LevelFileException($"{name}: the file is larger than 1 MB.");
-            text = File.ReadAllText(path);
+            // Only regular files: a FIFO would wait for a writer forever, a device never ends.
+            byte[]? bytes = FileKinds.ReadRegular(path, MaxFileBytes, out string? notUsable);
+            if (bytes == null)
+                throw new LevelFileException(notUsable!.StartsWith("it is larger", StringComparison.Ordinal)
+                    ? $"{name}: the file is larger than 1 MB."
+                    : $"{name}: cannot be read ({notUsable}).");
+            text = new System.Text.UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF');
         }
         catch (IOException e) { throw new LevelFileException($"{name}: cannot be read ({e.Message})."); }
         catch (UnauthorizedAccessException e) { throw new LevelFileException($"{name}: cannot be read ({e.Message})."); }
@@ -56,6 +61,7 @@ public static partial class LevelFileReader
             var trees = ReadPoints(root, "trees", name);
             var fences = ReadPoints(root, "fences", name);
             var rows = ReadRows(root, name);
+            CheckTotals(trees, fences, rows, name);
             return new LevelFile(path, index, killTarget, ground, trees, fences, rows)
             {
                 EnemySpawnTime = ReadOptionalFloat(root, "enemySpawnTime", name, 0.5f, 60f),
@@ -185,6 +191,7 @@ public static partial class LevelFileReader
         var points = new List<LevelPoint>();
         if (!root.TryGetProperty(field, out var list)) return points;
         if (list.ValueKind != JsonValueKind.Array) throw new LevelFileException($"{name}: \"{field}\" must be a list.");
+        CheckListLength(list, field, name);
         int i = 0;
         foreach (var item in list.EnumerateArray())
         {

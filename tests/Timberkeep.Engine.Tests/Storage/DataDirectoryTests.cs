@@ -22,4 +22,34 @@ public class DataDirectoryTests
 
         Assert.Equal(expected, resolved.Replace('\\', '/'));
     }
+
+    [Theory]
+    // HOME as the runtime sees it, the home in the user database, XDG_DATA_HOME, expected
+    [InlineData("", "/home/ada", null, "/home/ada/.local/share/timberkeep")]
+    [InlineData("relative", "/home/ada", null, "/home/ada/.local/share/timberkeep")]
+    [InlineData("", null, "/xdg", "/xdg/timberkeep")]
+    [InlineData("", null, null, null)]
+    [InlineData("", null, "relative/xdg", null)]
+    public void Without_HOME_the_user_database_serves_and_a_relative_folder_is_refused(string home, string? passwd, string? xdg, string? expected)
+    {
+        string? Environment(string name) => name == "XDG_DATA_HOME" ? xdg : null;
+
+        if (expected == null)
+        {
+            var e = Assert.Throws<DataDirectoryException>(() => DataDirectory.Resolve(Environment, DataDirectory.Os.Linux, home, () => passwd));
+            Assert.Contains("--data-dir", e.Message);
+        }
+        else Assert.Equal(expected, DataDirectory.Resolve(Environment, DataDirectory.Os.Linux, home, () => passwd));
+    }
+
+    [Fact]
+    public void The_user_database_gives_this_users_home()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var getent = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("getent", $"passwd {Environment.UserName}") { RedirectStandardOutput = true })!;
+        string line = getent.StandardOutput.ReadToEnd().Trim();
+        getent.WaitForExit();
+
+        Assert.Equal(line.Split(':')[5], DataDirectory.PasswdHome());
+    }
 }

@@ -17,6 +17,12 @@ public class CommandLineReliabilityTests : IDisposable
         { new[] { "--seed", "1.5" }, "--seed" },
         { new[] { "--msaa", "2" }, "--msaa" },
         { new[] { "--units", "0" }, "--units" },
+        { new[] { "--units", "5001" }, "--units must be between 1 and 5000." },
+        { new[] { "--frames", "lots" }, "--frames: 'lots' is not a whole number." },
+        { new[] { "--seed", "99999999999" }, "--seed: '99999999999' is too large (at most 2147483647)." },
+        // Response files are off: an @word is a value like any other.
+        { new[] { "--scene", "@demo" }, "--scene: no scene '@demo'" },
+        { new[] { "--autoplay", "@/no/such/file" }, "--autoplay: '@/no/such/file' is not" },
         { new[] { "--width", "10" }, "window size" },
         { new[] { "--autoplay", "fast" }, "--autoplay" },
         { new[] { "--bogus" }, "--bogus" },
@@ -34,6 +40,7 @@ public class CommandLineReliabilityTests : IDisposable
         Assert.Equal(2, result.ExitCode);
         Assert.Contains(named, result.Errors);
         Assert.Contains("Usage:", result.Errors);
+        Assert.DoesNotContain("System.", result.Errors);
     }
 
     [Fact]
