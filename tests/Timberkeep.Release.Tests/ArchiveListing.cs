@@ -15,10 +15,13 @@ sealed class ArchiveListing
     public bool IsExecutable(string path) => _entries.TryGetValue(path, out var e) && e.Executable;
 
     /// <summary>The content of a small text entry (README, plist, desktop file), or null.</summary>
-    public string? Text(string path) =>
-        _entries.TryGetValue(path, out var e) && e.Text != null ? System.Text.Encoding.UTF8.GetString(e.Text) : null;
+    public string? Text(string path) => Bytes(path) is { } bytes ? System.Text.Encoding.UTF8.GetString(bytes) : null;
 
-    static bool IsText(string path) => path.EndsWith(".txt") || path.EndsWith(".plist") || path.EndsWith(".desktop");
+    /// <summary>The bytes of a small entry (texts and icons), or null.</summary>
+    public byte[]? Bytes(string path) => _entries.TryGetValue(path, out var e) ? e.Text : null;
+
+    static bool IsText(string path) =>
+        path.EndsWith(".txt") || path.EndsWith(".plist") || path.EndsWith(".desktop") || path.EndsWith(".png") || path.EndsWith(".icns");
 
     public static ArchiveListing Read(string file)
     {
