@@ -16,6 +16,7 @@ public sealed class RaylibHost : IDisposable
     readonly SceneRenderer _renderer;
     readonly RenderTexture2D? _offscreen;
     readonly FrameLimiter _limiter = new();
+    readonly DesktopRumble _rumble = new();
     int _frame;
     readonly ScreenshotCapturer? _capturer;
 
@@ -55,6 +56,8 @@ public sealed class RaylibHost : IDisposable
         if (options.Hidden) _offscreen = Raylib.LoadRenderTexture(Math.Max(64, options.Width), Math.Max(64, options.Height));
         Input.Source = new RaylibInputSource();
         Platform.Clipboard = new RaylibClipboard();
+        Platform.Haptics = new RumbleHaptics(_rumble);
+        Platform.Vibrator = new RumbleVibrator(_rumble);
         _renderer = new SceneRenderer(options.Shadows ? 2048 : 0) { Target = _offscreen };
         // A multisampled window smooths its own edges; otherwise the filter does.
         _renderer.SmoothEdges = options.SmoothEdges && !(options.Msaa >= 4 && !options.Hidden);
@@ -175,6 +178,9 @@ public sealed class RaylibHost : IDisposable
         if (_offscreen is { } target) Raylib.UnloadRenderTexture(target);
         Input.Source = NullInputSource.Instance;
         Platform.Clipboard = new MemoryClipboard();
+        Platform.Haptics = new DesktopHaptics();
+        Platform.Vibrator = new NullVibrator();
+        _rumble.Dispose();
         Raylib.CloseWindow();
     }
 }
