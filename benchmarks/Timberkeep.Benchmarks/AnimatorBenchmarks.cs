@@ -23,7 +23,7 @@ public class AnimatorBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var scene = new Scene("bench");
+        var scene = new Scene("bench").MakeCurrent();
         var loop = new FrameLoop(scene);
         var template = new SceneObject("Humanoid");
         HumanoidModel.Build(template.Transform);

@@ -30,7 +30,7 @@ public class PhysicsBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var scene = new Scene("bench");
+        var scene = new Scene("bench").MakeCurrent();
         _ = new FrameLoop(scene);
         scene.Start();
         _world = scene.GetSystem<PhysicsWorld>();

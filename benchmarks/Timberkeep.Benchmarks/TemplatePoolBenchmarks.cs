@@ -21,7 +21,7 @@ public class TemplatePoolBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _scene = new Scene("bench");
+        _scene = new Scene("bench").MakeCurrent();
         _loop = new FrameLoop(_scene);
         _loop.Start();
         _template = UnitContent.SoldierProjectile();

@@ -18,7 +18,7 @@ public class TweenBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _scene = new Scene("bench");
+        _scene = new Scene("bench").MakeCurrent();
         _loop = new FrameLoop(_scene);
         for (int i = 0; i < Tweens; i++)
         {
@@ -44,7 +44,7 @@ public class ParticleBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var scene = new Scene("bench");
+        var scene = new Scene("bench").MakeCurrent();
         var loop = new FrameLoop(scene);
         _particles = scene.CreateObject("fx").AddComponent<ParticleEffect>();
         _particles.PlayOnAwake = false;

@@ -8,7 +8,7 @@ public static class DemoScene
 {
     public static Scene Build()
     {
-        var scene = new Scene(SceneCatalog.DemoName);
+        var scene = new Scene(SceneCatalog.DemoName).MakeCurrent();
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
         camera.Transform.Position = new Vector3(0, 9, -13);

@@ -20,7 +20,7 @@ public class CutoutDrawingTests
         Camera? camera = null;
         Scene Build()
         {
-            var scene = new Scene("cutouts");
+            var scene = new Scene("cutouts").MakeCurrent();
             var eye = scene.CreateObject("Main Camera");
             eye.Tag = Camera.MainCameraTag;
             eye.Transform.Position = new Vector3(0f, 0f, -10f);

@@ -12,11 +12,12 @@ public readonly record struct DebugLine(Vector3 From, Vector3 To, Color Color);
 public static class DebugDraw
 {
     private const int SphereSegments = 24;
-    private static readonly List<DebugLine> _lines = new();
-    private static int _frame = -1;
-
     /// <summary>Off by default so the shapes cost nothing until a key or a flag turns them on.</summary>
-    public static bool Enabled { get; set; }
+    public static bool Enabled
+    {
+        get => EngineState.Current.Debug.Enabled;
+        set => EngineState.Current.Debug.Enabled = value;
+    }
 
     /// <summary>The segments added during the current frame.</summary>
     public static IReadOnlyList<DebugLine> Lines
@@ -24,7 +25,7 @@ public static class DebugDraw
         get
         {
             DropStale();
-            return _lines;
+            return EngineState.Current.Debug.Lines;
         }
     }
 
@@ -32,7 +33,7 @@ public static class DebugDraw
     {
         if (!Enabled) return;
         DropStale();
-        _lines.Add(new DebugLine(from, to, color));
+        EngineState.Current.Debug.Lines.Add(new DebugLine(from, to, color));
     }
 
     public static void Ray(Vector3 origin, Vector3 direction, Color color) => Line(origin, origin + direction, color);
@@ -68,8 +69,9 @@ public static class DebugDraw
 
     private static void DropStale()
     {
-        if (_frame == Time.FrameCount) return;
-        _lines.Clear();
-        _frame = Time.FrameCount;
+        var debug = EngineState.Current.Debug;
+        if (debug.Frame == Time.FrameCount) return;
+        debug.Lines.Clear();
+        debug.Frame = Time.FrameCount;
     }
 }

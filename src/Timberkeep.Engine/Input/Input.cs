@@ -8,109 +8,104 @@ namespace Timberkeep.Engine;
 /// </summary>
 public static class Input
 {
-    private static readonly InputState _state = new();
-    private static readonly bool[] _keysWereHeld = new bool[InputState.KeyCount];
-    private static readonly bool[] _buttonsWereHeld = new bool[InputState.ButtonCount];
-    private static readonly GamepadPointer _gamepadPointer = new();
-    private static IInputSource _source = NullInputSource.Instance;
-    private static Vector2 _previousPointerPosition;
+    static EngineState.InputGlobals S => EngineState.Current.Input;
 
     /// <summary>Where input comes from. Installing a source starts from a clean state.</summary>
     public static IInputSource Source
     {
-        get => _source;
+        get => S.Source;
         set
         {
-            _source = value ?? NullInputSource.Instance;
+            S.Source = value ?? NullInputSource.Instance;
             Reset();
         }
     }
 
     /// <summary>This frame's state, for backends and diagnostics.</summary>
-    public static InputState State => _state;
+    public static InputState State => S.State;
 
-    public static Vector2 PointerPosition => _state.PointerPosition;
+    public static Vector2 PointerPosition => S.State.PointerPosition;
 
     /// <summary>1 while the primary pointer is pressed (and in the frame it is released), unless the source reports more fingers.</summary>
-    public static int TouchCount => _state.TouchCount;
+    public static int TouchCount => S.State.TouchCount;
 
-    public static Vector2 ScrollDelta => _state.ScrollDelta;
+    public static Vector2 ScrollDelta => S.State.ScrollDelta;
 
     /// <summary>Characters typed this frame.</summary>
-    public static string TypedText => _state.TypedText;
+    public static string TypedText => S.State.TypedText;
 
-    public static Vector2 ScreenSize => new(_state.ScreenWidth, _state.ScreenHeight);
+    public static Vector2 ScreenSize => new(S.State.ScreenWidth, S.State.ScreenHeight);
 
-    public static int ScreenWidth => _state.ScreenWidth;
+    public static int ScreenWidth => S.State.ScreenWidth;
 
-    public static int ScreenHeight => _state.ScreenHeight;
+    public static int ScreenHeight => S.State.ScreenHeight;
 
     public static void Update()
     {
-        bool pointerWasHeld = _state.PointerHeld;
-        _previousPointerPosition = _state.PointerPosition;
-        _state.CopyKeysHeldTo(_keysWereHeld);
-        _state.CopyButtonsHeldTo(_buttonsWereHeld);
-        _state.BeginFrame();
-        _source.Poll(_state);
-        _gamepadPointer.Apply(_state, Time.UnscaledDeltaTime);
-        _state.DeriveTransitions(pointerWasHeld, _keysWereHeld, _buttonsWereHeld);
+        bool pointerWasHeld = S.State.PointerHeld;
+        S.PreviousPointerPosition = S.State.PointerPosition;
+        S.State.CopyKeysHeldTo(S.KeysWereHeld);
+        S.State.CopyButtonsHeldTo(S.ButtonsWereHeld);
+        S.State.BeginFrame();
+        S.Source.Poll(S.State);
+        S.GamepadPointer.Apply(S.State, Time.UnscaledDeltaTime);
+        S.State.DeriveTransitions(pointerWasHeld, S.KeysWereHeld, S.ButtonsWereHeld);
     }
 
     /// <summary>Forgets everything held; the next frame starts from nothing pressed.</summary>
     public static void Reset()
     {
-        _state.BeginFrame();
-        _state.PointerHeld = false;
-        _state.PointerPosition = Vector2.Zero;
-        foreach (var key in Enum.GetValues<Key>()) _state.SetKeyHeld(key, false);
-        _state.ClearGamepad();
-        _gamepadPointer.Reset();
-        _previousPointerPosition = Vector2.Zero;
+        S.State.BeginFrame();
+        S.State.PointerHeld = false;
+        S.State.PointerPosition = Vector2.Zero;
+        foreach (var key in Enum.GetValues<Key>()) S.State.SetKeyHeld(key, false);
+        S.State.ClearGamepad();
+        S.GamepadPointer.Reset();
+        S.PreviousPointerPosition = Vector2.Zero;
     }
 
     /// <summary>The primary pointer went down this frame.</summary>
-    public static bool GetPointerDown() => _state.PointerDown;
+    public static bool GetPointerDown() => S.State.PointerDown;
 
     /// <summary>The primary pointer is held.</summary>
-    public static bool GetPointer() => _state.PointerHeld;
+    public static bool GetPointer() => S.State.PointerHeld;
 
     /// <summary>The primary pointer went up this frame.</summary>
-    public static bool GetPointerUp() => _state.PointerUp;
+    public static bool GetPointerUp() => S.State.PointerUp;
 
     /// <summary>The touch at <paramref name="index"/>; only the primary pointer (index 0) is tracked.</summary>
     public static Touch GetTouch(int index)
     {
-        if (index != 0 || _state.TouchCount == 0)
-            throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {_state.TouchCount} touches; only touch 0 is tracked.");
+        if (index != 0 || S.State.TouchCount == 0)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {S.State.TouchCount} touches; only touch 0 is tracked.");
 
-        var delta = _state.PointerDown ? Vector2.Zero : _state.PointerPosition - _previousPointerPosition;
-        var phase = _state.PointerDown ? TouchPhase.Began
-            : _state.PointerUp ? TouchPhase.Ended
+        var delta = S.State.PointerDown ? Vector2.Zero : S.State.PointerPosition - S.PreviousPointerPosition;
+        var phase = S.State.PointerDown ? TouchPhase.Began
+            : S.State.PointerUp ? TouchPhase.Ended
             : delta != Vector2.Zero ? TouchPhase.Moved
             : TouchPhase.Stationary;
-        return new Touch(_state.PointerPosition, delta, phase);
+        return new Touch(S.State.PointerPosition, delta, phase);
     }
 
     /// <summary>The gamepad as a pointer: its cursor and whether it is in use.</summary>
-    public static GamepadPointer GamepadPointer => _gamepadPointer;
+    public static GamepadPointer GamepadPointer => S.GamepadPointer;
 
-    public static bool GamepadConnected => _state.GamepadConnected;
+    public static bool GamepadConnected => S.State.GamepadConnected;
 
     /// <summary>The left stick as the device reports it (see <see cref="GamepadPointer.ApplyDeadZone"/>).</summary>
-    public static Vector2 LeftStick => _state.LeftStick;
+    public static Vector2 LeftStick => S.State.LeftStick;
 
-    public static bool GetButton(GamepadButton button) => _state.IsButtonHeld(button);
+    public static bool GetButton(GamepadButton button) => S.State.IsButtonHeld(button);
 
-    public static bool GetButtonDown(GamepadButton button) => _state.IsButtonDown(button);
+    public static bool GetButtonDown(GamepadButton button) => S.State.IsButtonDown(button);
 
-    public static bool GetButtonUp(GamepadButton button) => _state.IsButtonUp(button);
+    public static bool GetButtonUp(GamepadButton button) => S.State.IsButtonUp(button);
 
-    public static bool GetKey(Key key) => _state.IsKeyHeld(key);
+    public static bool GetKey(Key key) => S.State.IsKeyHeld(key);
 
-    public static bool GetKeyDown(Key key) => _state.IsKeyDown(key);
+    public static bool GetKeyDown(Key key) => S.State.IsKeyDown(key);
 
-    public static bool GetKeyUp(Key key) => _state.IsKeyUp(key);
+    public static bool GetKeyUp(Key key) => S.State.IsKeyUp(key);
 
     /// <summary>
     /// "Horizontal" (right arrow or D minus left arrow or A) and "Vertical" (up arrow or W minus

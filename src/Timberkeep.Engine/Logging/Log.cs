@@ -9,7 +9,6 @@ namespace Timberkeep.Engine;
 public static class Log
 {
     private static readonly object _gate = new();
-    private static readonly List<LogCapture> _captures = new();
     private static StreamWriter? _file;
 
     // After a write failed (a full disk) the file is reopened now and then, like the store retries.
@@ -29,11 +28,9 @@ public static class Log
     public static string? FilePath { get; private set; }
 
     /// <summary>Errors and warnings logged since the process started (a long run's report shows them).</summary>
-    public static int ErrorCount => _errors;
+    public static int ErrorCount => EngineState.Current.LogErrors;
 
-    public static int WarningCount => _warnings;
-
-    private static int _errors, _warnings;
+    public static int WarningCount => EngineState.Current.LogWarnings;
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -105,13 +102,13 @@ public static class Log
     public static LogCapture Capture()
     {
         var capture = new LogCapture();
-        lock (_gate) _captures.Add(capture);
+        lock (_gate) EngineState.Current.LogCaptures.Add(capture);
         return capture;
     }
 
     internal static void StopCapture(LogCapture capture)
     {
-        lock (_gate) _captures.Remove(capture);
+        lock (_gate) EngineState.Current.LogCaptures.Remove(capture);
     }
 
     private static void Write(LogLevel level, string message)
@@ -119,9 +116,10 @@ public static class Log
         var line = new LogLine(level, message);
         lock (_gate)
         {
-            if (level == LogLevel.Error) _errors++;
-            else if (level == LogLevel.Warning) _warnings++;
-            foreach (var capture in _captures) capture.Add(line);
+            var state = EngineState.Current;
+            if (level == LogLevel.Error) state.LogErrors++;
+            else if (level == LogLevel.Warning) state.LogWarnings++;
+            foreach (var capture in state.LogCaptures) capture.Add(line);
 
             if (ConsoleEnabled)
             {

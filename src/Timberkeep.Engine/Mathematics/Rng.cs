@@ -8,18 +8,7 @@ namespace Timberkeep.Engine;
 /// </summary>
 public static class Rng
 {
-    private static uint _s0, _s1, _s2, _s3;
-
-    static Rng() => Seed(Environment.TickCount);
-
-    public static void Seed(int seed)
-    {
-        uint mix = (uint)seed;
-        _s0 = SplitMix(ref mix);
-        _s1 = SplitMix(ref mix);
-        _s2 = SplitMix(ref mix);
-        _s3 = SplitMix(ref mix);
-    }
+    public static void Seed(int seed) => EngineState.Current.Random.Seed(seed);
 
     /// <summary>
     /// An integer from <paramref name="min"/> (included) to <paramref name="max"/> (excluded);
@@ -97,22 +86,15 @@ public static class Rng
 
     private static uint Next()
     {
-        uint result = BitOperations.RotateLeft(_s1 * 5, 7) * 9;
-        uint t = _s1 << 9;
-        _s2 ^= _s0;
-        _s3 ^= _s1;
-        _s1 ^= _s2;
-        _s0 ^= _s3;
-        _s2 ^= t;
-        _s3 = BitOperations.RotateLeft(_s3, 11);
+        var s = EngineState.Current.Random;
+        uint result = BitOperations.RotateLeft(s.S1 * 5, 7) * 9;
+        uint t = s.S1 << 9;
+        s.S2 ^= s.S0;
+        s.S3 ^= s.S1;
+        s.S1 ^= s.S2;
+        s.S0 ^= s.S3;
+        s.S2 ^= t;
+        s.S3 = BitOperations.RotateLeft(s.S3, 11);
         return result;
-    }
-
-    private static uint SplitMix(ref uint state)
-    {
-        uint z = state += 0x9E3779B9u;
-        z = (z ^ (z >> 16)) * 0x85EBCA6Bu;
-        z = (z ^ (z >> 13)) * 0xC2B2AE35u;
-        return z ^ (z >> 16);
     }
 }

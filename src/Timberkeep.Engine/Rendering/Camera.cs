@@ -10,8 +10,6 @@ public sealed class Camera : Behaviour
 {
     public const string MainCameraTag = "MainCamera";
 
-    static readonly List<Camera> _enabled = new();
-
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView = 60f;
     public float NearClipPlane = 0.3f;
@@ -28,7 +26,7 @@ public sealed class Camera : Behaviour
         {
             var scene = Scene.Current;
             Camera? first = null;
-            foreach (var camera in _enabled)
+            foreach (var camera in EngineState.Current.Cameras)
             {
                 if (camera.IsDestroyed || camera.SceneObject.Scene != scene) continue;
                 if (camera.CompareTag(MainCameraTag)) return camera;
@@ -38,9 +36,9 @@ public sealed class Camera : Behaviour
         }
     }
 
-    protected internal override void OnEnabled() => _enabled.Add(this);
-    protected internal override void OnDisabled() => _enabled.Remove(this);
-    protected internal override void OnDestroyed() => _enabled.Remove(this);
+    protected internal override void OnEnabled() => EngineState.Current.Cameras.Add(this);
+    protected internal override void OnDisabled() => EngineState.Current.Cameras.Remove(this);
+    protected internal override void OnDestroyed() => EngineState.Current.Cameras.Remove(this);
 
     float TanHalfFov => MathF.Tan(Math.Clamp(FieldOfView, 1f, 179f) * MathF.PI / 360f);
 

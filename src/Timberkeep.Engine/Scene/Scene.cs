@@ -15,11 +15,24 @@ public sealed class Scene
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner();
         Destroyer = new Destroyer(this);
-        Current = this;
     }
 
-    /// <summary>The scene that lookups and new copies go to: the one created or started last.</summary>
-    public static Scene? Current { get; set; }
+    /// <summary>
+    /// The scene that lookups and new copies go to. Only an explicit call changes it: <see cref="MakeCurrent"/>,
+    /// <see cref="Start"/> or a frame loop running the scene; creating a scene does not.
+    /// </summary>
+    public static Scene? Current
+    {
+        get => EngineState.Current.Scene;
+        set => EngineState.Current.Scene = value;
+    }
+
+    /// <summary>Makes this the scene that lookups and new copies go to.</summary>
+    public Scene MakeCurrent()
+    {
+        Current = this;
+        return this;
+    }
 
     public string Name { get; }
     public bool IsStarted { get; private set; }

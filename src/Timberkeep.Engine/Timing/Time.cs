@@ -5,62 +5,78 @@ public static class Time
 {
     const float SmoothingFactor = 0.2f;
 
-    /// <summary>Scaled seconds since the previous frame, capped by <see cref="MaximumDeltaTime"/>.</summary>
-    public static float DeltaTime => InPhysicsStep ? FixedDeltaTime : FrameDeltaTime;
+    static EngineState.ClockState C => EngineState.Current.Clock;
 
-    public static float FrameDeltaTime { get; private set; }
-    public static float UnscaledDeltaTime { get; private set; }
-    public static float SmoothDeltaTime { get; private set; }
+    /// <summary>Scaled seconds since the previous frame, capped by <see cref="MaximumDeltaTime"/>.</summary>
+    public static float DeltaTime
+    {
+        get
+        {
+            var c = C;
+            return c.InPhysicsStep ? c.FixedDeltaTime : c.FrameDeltaTime;
+        }
+    }
+
+    public static float FrameDeltaTime => C.FrameDeltaTime;
+    public static float UnscaledDeltaTime => C.UnscaledDeltaTime;
+    public static float SmoothDeltaTime => C.SmoothDeltaTime;
 
     /// <summary>Scaled seconds since the loop started.</summary>
-    public static float GameTime { get; private set; }
+    public static float GameTime => C.GameTime;
 
-    public static float UnscaledTime { get; private set; }
-    public static float FixedTime { get; private set; }
-    public static float FixedDeltaTime { get; set; } = 0.02f;
+    public static float UnscaledTime => C.UnscaledTime;
+    public static float FixedTime => C.FixedTime;
+
+    public static float FixedDeltaTime
+    {
+        get => C.FixedDeltaTime;
+        set => C.FixedDeltaTime = value;
+    }
 
     /// <summary>Frames since the loop started; the first frame is 1.</summary>
-    public static int FrameCount { get; private set; }
+    public static int FrameCount => C.FrameCount;
 
     public static float TimeScale
     {
-        get => _timeScale;
-        set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+        get => C.TimeScale;
+        set => C.TimeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
     /// <summary>Frames per second the windowed host aims at; -1 means as fast as the display allows.</summary>
-    public static int TargetFrameRate { get; set; } = -1;
+    public static int TargetFrameRate
+    {
+        get => C.TargetFrameRate;
+        set => C.TargetFrameRate = value;
+    }
 
     /// <summary>A stall (dragged window, debugger) never advances the game by more than this per frame.</summary>
-    public static float MaximumDeltaTime { get; set; } = 1f / 3f;
-
-    public static bool InPhysicsStep { get; internal set; }
-
-    static float _timeScale = 1f;
-
-    public static void Reset()
+    public static float MaximumDeltaTime
     {
-        FrameDeltaTime = UnscaledDeltaTime = SmoothDeltaTime = 0f;
-        GameTime = UnscaledTime = FixedTime = 0f;
-        FixedDeltaTime = 0.02f;
-        FrameCount = 0;
-        _timeScale = 1f;
-        TargetFrameRate = -1;
-        MaximumDeltaTime = 1f / 3f;
-        InPhysicsStep = false;
+        get => C.MaximumDeltaTime;
+        set => C.MaximumDeltaTime = value;
     }
+
+    public static bool InPhysicsStep
+    {
+        get => C.InPhysicsStep;
+        internal set => C.InPhysicsStep = value;
+    }
+
+    /// <summary>The clock back as at start-up.</summary>
+    public static void Reset() => EngineState.Current.Clock = new EngineState.ClockState();
 
     internal static void BeginFrame(float rawDeltaSeconds)
     {
+        var c = C;
         if (float.IsNaN(rawDeltaSeconds) || rawDeltaSeconds < 0f) rawDeltaSeconds = 0f;
-        float unscaled = MathF.Min(rawDeltaSeconds, MaximumDeltaTime);
-        FrameCount++;
-        UnscaledDeltaTime = unscaled;
-        UnscaledTime += unscaled;
-        FrameDeltaTime = unscaled * _timeScale;
-        GameTime += FrameDeltaTime;
-        SmoothDeltaTime = FrameCount == 1 ? FrameDeltaTime : SmoothDeltaTime + (FrameDeltaTime - SmoothDeltaTime) * SmoothingFactor;
+        float unscaled = MathF.Min(rawDeltaSeconds, c.MaximumDeltaTime);
+        c.FrameCount++;
+        c.UnscaledDeltaTime = unscaled;
+        c.UnscaledTime += unscaled;
+        c.FrameDeltaTime = unscaled * c.TimeScale;
+        c.GameTime += c.FrameDeltaTime;
+        c.SmoothDeltaTime = c.FrameCount == 1 ? c.FrameDeltaTime : c.SmoothDeltaTime + (c.FrameDeltaTime - c.SmoothDeltaTime) * SmoothingFactor;
     }
 
-    internal static void AdvanceFixed() => FixedTime += FixedDeltaTime;
+    internal static void AdvanceFixed() => C.FixedTime += C.FixedDeltaTime;
 }

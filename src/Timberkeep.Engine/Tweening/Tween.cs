@@ -11,7 +11,11 @@ public abstract partial class Tween
     const float Epsilon = 1e-6f;
 
     /// <summary>The ease a new tween gets.</summary>
-    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
+    public static Ease DefaultEase
+    {
+        get => EngineState.Current.DefaultEase;
+        set => EngineState.Current.DefaultEase = value;
+    }
 
     internal TweenSystem? System;
     internal TweenSequence? Parent;

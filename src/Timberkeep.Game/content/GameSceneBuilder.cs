@@ -44,7 +44,7 @@ public static class GameSceneBuilder
         var levels = LevelFiles.ReadAll(options.LevelsDirectory);
         var balance = BalanceFile.ForLevels(options.LevelsDirectory);
 
-        var scene = new Scene(SceneName);
+        var scene = new Scene(SceneName).MakeCurrent();
         GameLayers.Apply(scene.GetSystem<PhysicsWorld>());
         var assets = new GameAssets { Scene = scene, Balance = balance };
         BuildCameraAndLight(assets);

@@ -7,7 +7,7 @@ public class DebugDrawTests
     [Fact]
     public void Shapes_are_kept_only_while_enabled_and_only_for_their_frame()
     {
-        var scene = new Scene("t");
+        var scene = new Scene("t").MakeCurrent();
         var loop = new FrameLoop(scene);
         loop.Start();
         loop.Step(1f / 60);

@@ -1,5 +1,6 @@
 namespace Timberkeep.Engine.Tests;
 
+[Collection(ProcessWide.Name)]
 public class LogTests : IDisposable
 {
     private readonly TempDirectory _dir = new();

@@ -21,7 +21,7 @@ internal static class PhysicsFixture
 
     public static (Scene scene, FrameLoop loop, PhysicsWorld world) Create()
     {
-        var scene = new Scene("physics");
+        var scene = new Scene("physics").MakeCurrent();
         var loop = new FrameLoop(scene);
         return (scene, loop, scene.GetSystem<PhysicsWorld>());
     }

@@ -33,7 +33,7 @@ public class StallTests
     [InlineData(float.PositiveInfinity)]
     public void A_stalled_frame_runs_at_most_eight_fixed_steps_and_a_third_of_a_second_and_play_resumes_normally(float stall)
     {
-        var scene = new Scene("t");
+        var scene = new Scene("t").MakeCurrent();
         var counter = scene.CreateObject("c").AddComponent<Counter>();
         var loop = new FrameLoop(scene);
         loop.Run(30);

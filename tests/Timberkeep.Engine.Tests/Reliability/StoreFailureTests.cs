@@ -83,7 +83,7 @@ public class StoreFailureTests : IDisposable
         try
         {
             Prefs.Store = store;
-            var scene = new Scene("t");
+            var scene = new Scene("t").MakeCurrent();
             scene.CreateObject("winner").AddComponent<WinsAtFrame>().Frame = 2;
             var loop = new FrameLoop(scene);
             loop.Start();

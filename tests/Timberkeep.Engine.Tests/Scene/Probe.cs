@@ -2,11 +2,13 @@ using Timberkeep.Engine;
 
 namespace Timberkeep.Engine.Tests;
 
-/// <summary>Records every lifecycle step it receives into a shared journal.</summary>
+/// <summary>Records every lifecycle step it receives into a journal (one per test thread: tests run side by side).</summary>
 public class Probe : Behaviour
 {
-    public static readonly List<string> Journal = new();
-    public static bool RecordPhysics;
+    [ThreadStatic] static List<string>? _journal;
+    [ThreadStatic] public static bool RecordPhysics;
+
+    public static List<string> Journal => _journal ??= new();
     public string Label = "";
 
     protected internal override void OnCreate() => Journal.Add($"{Label}.create");
@@ -29,7 +31,7 @@ public static class TestScene
     {
         Probe.Journal.Clear();
         Probe.RecordPhysics = false;
-        var scene = new Scene("test");
+        var scene = new Scene("test").MakeCurrent();
         return (scene, new FrameLoop(scene));
     }
 

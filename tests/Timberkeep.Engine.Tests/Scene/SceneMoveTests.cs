@@ -8,7 +8,7 @@ public class SceneMoveTests
     public void AnObjectMovedToAnotherSceneIsUpdatedAndDrawnThereOnly()
     {
         var (first, firstLoop) = TestScene.Create();
-        var second = new Scene("second");
+        var second = new Scene("second").MakeCurrent();
         var secondLoop = new FrameLoop(second);
         var holder = second.CreateObject("holder");
         var mover = first.CreateObject("mover");

@@ -19,7 +19,7 @@ sealed class UnitsContentScene
     {
         Rng.Seed(seed);
         Screen.SetSize(1280, 720);
-        Scene = new Scene("units-content");
+        Scene = new Scene("units-content").MakeCurrent();
         Loop = new FrameLoop(Scene);
         Pointer = new ScriptedInput(() => Time.FrameCount) { ScreenWidth = 1280, ScreenHeight = 720 };
         Input.Source = Pointer;

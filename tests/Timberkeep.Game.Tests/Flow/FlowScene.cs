@@ -32,7 +32,7 @@ sealed class FlowScene
         Store = store ?? new MemoryStore();
         Prefs.Store = Store;
         VibrationManager.ResetStatics();
-        Scene = new Scene("flow");
+        Scene = new Scene("flow").MakeCurrent();
         Loop = new FrameLoop(Scene);
         Pointer = new ScriptedInput(() => Time.FrameCount);
         Input.Source = Pointer;

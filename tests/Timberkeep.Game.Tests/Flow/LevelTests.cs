@@ -143,7 +143,7 @@ public class LevelTests
     [Fact]
     public void TheLoaderKeepsOneCopyAtTheContainersOriginWithTheAuthoredRotationAndScale()
     {
-        var scene = new Scene("loader");
+        var scene = new Scene("loader").MakeCurrent();
         var loop = new FrameLoop(scene);
         var container = scene.CreateObject("Container");
         container.Transform.Position = new Vector3(5, 0, 5);
@@ -186,7 +186,7 @@ public class LevelTests
     [Fact]
     public void TheGroundTakesOneOfTheColoursAndGetsItsOwnBackWhenTheViewGoes()
     {
-        var scene = new Scene("view");
+        var scene = new Scene("view").MakeCurrent();
         var loop = new FrameLoop(scene);
         var ground = new Material(new Color(0.1f, 0.1f, 0.1f));
         var colours = new[] { new Color(1, 0, 0), new Color(0, 1, 0) };

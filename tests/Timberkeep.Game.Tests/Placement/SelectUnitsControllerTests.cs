@@ -5,7 +5,7 @@ public class SelectUnitsControllerTests
 {
     static (Scene, FrameLoop, SelectUnitsController) Bar(int humanoids = 5, int woods = 2, int selected = 0)
     {
-        var scene = new Scene("bar");
+        var scene = new Scene("bar").MakeCurrent();
         var loop = new FrameLoop(scene);
         var bar = BarFixture.Create(scene, humanoids, woods, selected);
         loop.Start();

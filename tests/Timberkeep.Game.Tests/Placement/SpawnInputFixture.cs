@@ -16,7 +16,7 @@ internal sealed class SpawnInputFixture
     public SpawnInputFixture()
     {
         Screen.SetSize(1280, 720);
-        Scene = new Scene("spawn input");
+        Scene = new Scene("spawn input").MakeCurrent();
         Loop = new FrameLoop(Scene);
         Input.Source = Pointer;
 

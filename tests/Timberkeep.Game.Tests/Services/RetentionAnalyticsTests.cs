@@ -13,7 +13,7 @@ public class RetentionAnalyticsTests : IDisposable
     List<string> Launch(DateTime now, CultureInfo? culture = null)
     {
         Platform.Clock = new FixedClock(now, culture ?? _german);
-        var scene = new Scene("retention");
+        var scene = new Scene("retention").MakeCurrent();
         var loop = new FrameLoop(scene);
         scene.CreateObject("Retention").AddComponent<RetentionAnalytics>();
         using var log = Log.Capture();

@@ -118,7 +118,7 @@ public class GeometryMathTests
     [Fact]
     public void Box_behaviour_computes_once_from_its_object_or_its_settings()
     {
-        var scene = new Scene("t");
+        var scene = new Scene("t").MakeCurrent();
         var loop = new FrameLoop(scene);
         var obj = new SceneObject("box");
         obj.Transform.Position = new Vector3(1f, 2f, 3f);
@@ -156,7 +156,7 @@ public class RotationSmoothingTests
     [Fact]
     public void SmoothDamp_closes_in_on_the_target_with_unit_rotations()
     {
-        var scene = new Scene("t");
+        var scene = new Scene("t").MakeCurrent();
         var loop = new FrameLoop(scene);
         loop.Start();
         var current = Quaternion.Identity;
@@ -174,7 +174,7 @@ public class RotationSmoothingTests
     [Fact]
     public void SmoothDamp_in_a_paused_frame_keeps_rotation_and_velocity_finite()
     {
-        var scene = new Scene("t");
+        var scene = new Scene("t").MakeCurrent();
         var loop = new FrameLoop(scene);
         loop.Start();
         Time.TimeScale = 0f;
@@ -193,7 +193,7 @@ public class RotationSmoothingTests
     [Fact]
     public void Euler_smoothing_takes_the_short_way_round()
     {
-        var scene = new Scene("t");
+        var scene = new Scene("t").MakeCurrent();
         var loop = new FrameLoop(scene);
         loop.Start();
         loop.Step(1f / 60);

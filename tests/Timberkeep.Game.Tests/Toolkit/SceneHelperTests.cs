@@ -52,7 +52,7 @@ public class SceneHelperTests
     [Fact]
     public void GetChildrenByTag_searches_the_start_and_its_descendants_depth_first()
     {
-        var scene = new Scene("t");
+        var scene = new Scene("t").MakeCurrent();
         var root = scene.CreateObject("root");
         root.Tag = "Enemy";
         var a = scene.CreateObject("a", root.Transform);
@@ -72,7 +72,7 @@ public class SceneHelperTests
     [Fact]
     public void Transform_helpers_set_heights_distances_and_activity()
     {
-        var scene = new Scene("t");
+        var scene = new Scene("t").MakeCurrent();
         var parent = scene.CreateObject("parent");
         parent.Transform.Position = new Vector3(0f, 5f, 0f);
         var child = scene.CreateObject("child", parent.Transform);
@@ -92,7 +92,7 @@ public class SceneHelperTests
     [Fact]
     public void TweenNumberText_counts_through_half_way_and_ends_on_the_target()
     {
-        var scene = new Scene("t");
+        var scene = new Scene("t").MakeCurrent();
         var loop = new FrameLoop(scene);
         var label = scene.CreateObject("label").AddComponent<TextLabel>();
         label.TweenNumberText(0, 100, 1f);
@@ -107,7 +107,7 @@ public class SceneHelperTests
     [Fact]
     public void TweenText_reveals_over_the_old_text_keeps_tags_and_dies_with_its_label()
     {
-        var scene = new Scene("t");
+        var scene = new Scene("t").MakeCurrent();
         var loop = new FrameLoop(scene);
         var label = scene.CreateObject("label").AddComponent<TextLabel>();
         label.Text = "abcdef";
@@ -131,7 +131,7 @@ public class SceneHelperTests
     [Fact]
     public void Manual_tweens_advance_every_second_frame_of_ten_milliseconds_by_twenty()
     {
-        var scene = new Scene("t");
+        var scene = new Scene("t").MakeCurrent();
         var loop = new FrameLoop(scene);
         scene.CreateObject("updater").AddComponent<TweenManualUpdater>();
         float value = 0f;
@@ -174,7 +174,7 @@ public class SceneHelperTests
     [Fact]
     public void Small_component_helpers()
     {
-        var scene = new Scene("t");
+        var scene = new Scene("t").MakeCurrent();
         var obj = scene.CreateObject("o");
         var first = obj.AddComponentIfNeeded<TweenManualUpdater>();
         Assert.Same(first, obj.AddComponentIfNeeded<TweenManualUpdater>());
@@ -201,7 +201,7 @@ public class ParticleHelperTests
     [Fact]
     public void PlayDetached_leaves_the_parent_in_place_plays_and_goes_after_the_delay()
     {
-        var scene = new Scene("t");
+        var scene = new Scene("t").MakeCurrent();
         var loop = new FrameLoop(scene);
         var parent = scene.CreateObject("unit");
         parent.Transform.Position = new Vector3(4f, 0f, 2f);

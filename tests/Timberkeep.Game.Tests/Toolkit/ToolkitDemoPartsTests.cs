@@ -9,7 +9,7 @@ public class ToolkitDemoPartsTests
     [Fact]
     public void Demo_parts_run_together_and_show_what_they_are_for()
     {
-        var scene = new Scene("toolkit");
+        var scene = new Scene("toolkit").MakeCurrent();
         var loop = new FrameLoop(scene);
         ToolkitDemoParts.AddCameraAndUtilityDemos(scene);
         loop.Start();

@@ -4,7 +4,7 @@ public class LevelProgressWidgetTests
 {
     static (Scene scene, FrameLoop loop) NewScene()
     {
-        var scene = new Scene("widgets");
+        var scene = new Scene("widgets").MakeCurrent();
         return (scene, new FrameLoop(scene));
     }
 

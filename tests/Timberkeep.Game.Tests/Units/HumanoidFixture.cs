@@ -8,7 +8,7 @@ internal static class HumanoidFixture
 
     public static (Scene, FrameLoop) NewScene(string name)
     {
-        var scene = new Scene(name);
+        var scene = new Scene(name).MakeCurrent();
         return (scene, new FrameLoop(scene));
     }
 

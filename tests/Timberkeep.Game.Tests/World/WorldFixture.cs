@@ -17,7 +17,7 @@ sealed class WorldFixture
 
     public WorldFixture(int firstCount = 0, int secondCount = 0)
     {
-        Scene = new Scene("world");
+        Scene = new Scene("world").MakeCurrent();
         Loop = new FrameLoop(Scene);
         var managers = Scene.CreateObject("managers");
         GameManager = managers.AddComponent<GameManager>();

@@ -27,7 +27,7 @@ public class CrashTests : IDisposable
     {
         SceneCatalog.Register(SceneName, _ =>
         {
-            var scene = new Scene(SceneName);
+            var scene = new Scene(SceneName).MakeCurrent();
             scene.CreateObject("Faulty").AddComponent<WinThenFail>();
             return scene;
         });

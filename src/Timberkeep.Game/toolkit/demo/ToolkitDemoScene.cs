@@ -15,7 +15,7 @@ public static class ToolkitDemoScene
 
     public static Scene Build()
     {
-        var scene = new Scene(Name);
+        var scene = new Scene(Name).MakeCurrent();
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
         camera.Transform.Position = new Vector3(0f, 12f, -11f);

@@ -1,0 +1,119 @@
+using System.Numerics;
+
+namespace Timberkeep.Engine;
+
+/// <summary>
+/// Everything the engine keeps for the whole process, declared in this one place: the frame clock,
+/// input, the screen's size, the saved-values store, the device services, the shared random stream,
+/// the render settings, debug lines, log captures, the current scene and the enabled cameras. The
+/// static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="Screen"/>, <see cref="Prefs"/>,
+/// <see cref="Platform"/>, <see cref="Rng"/>, <see cref="RenderSettings"/>, <see cref="DebugDraw"/>,
+/// <see cref="Log"/>, <see cref="Scene.Current"/>, <see cref="Camera.Main"/>) read and write it.
+/// <see cref="Reset"/> puts all of it back as at start-up. A test may take a state of its own for its
+/// thread (<see cref="Isolate"/>), so tests that do can run side by side.
+/// </summary>
+public sealed class EngineState
+{
+    static EngineState _process = new();
+    static volatile bool _isolating;
+    [ThreadStatic] static EngineState? _thread;
+
+    // The game never isolates, so its hot paths read one static field and skip the thread lookup.
+    internal static EngineState Current => _isolating ? _thread ?? _process : _process;
+
+    /// <summary>Everything back as at start-up: the calling thread's own state if it has one, else the process's.</summary>
+    public static void Reset()
+    {
+        if (_isolating && _thread != null) _thread = new EngineState();
+        else _process = new EngineState();
+    }
+
+    /// <summary>Gives the calling thread a fresh state of its own until <see cref="EndIsolation"/>.</summary>
+    public static void Isolate()
+    {
+        _isolating = true;
+        _thread = new EngineState();
+    }
+
+    /// <summary>The calling thread goes back to the process's state.</summary>
+    public static void EndIsolation() => _thread = null;
+
+    internal ClockState Clock = new();
+    internal readonly InputGlobals Input = new();
+    internal int ScreenWidth = 1280, ScreenHeight = 720;
+    internal IKeyValueStore Store = new MemoryStore();
+    internal PlatformServices Services = new();
+    internal readonly RandomState Random = new(Environment.TickCount);
+    internal RenderSettingsValues Render = RenderSettings.Defaults;
+    internal readonly DebugLines Debug = new();
+    internal readonly List<LogCapture> LogCaptures = new();
+    internal int LogErrors, LogWarnings;
+    internal Scene? Scene;
+    internal readonly List<Camera> Cameras = new();
+    internal Ease DefaultEase = Ease.OutQuad;
+
+    /// <summary>The frame clock's values (see <see cref="Time"/>).</summary>
+    internal sealed class ClockState
+    {
+        public float FrameDeltaTime, UnscaledDeltaTime, SmoothDeltaTime, GameTime, UnscaledTime, FixedTime;
+        public float FixedDeltaTime = 0.02f;
+        public int FrameCount;
+        public float TimeScale = 1f;
+        public int TargetFrameRate = -1;
+        public float MaximumDeltaTime = 1f / 3f;
+        public bool InPhysicsStep;
+    }
+
+    /// <summary>This frame's input and what is needed to tell the next frame's changes (see <see cref="Engine.Input"/>).</summary>
+    internal sealed class InputGlobals
+    {
+        public readonly InputState State = new();
+        public readonly bool[] KeysWereHeld = new bool[InputState.KeyCount];
+        public readonly bool[] ButtonsWereHeld = new bool[InputState.ButtonCount];
+        public readonly GamepadPointer GamepadPointer = new();
+        public IInputSource Source = NullInputSource.Instance;
+        public Vector2 PreviousPointerPosition;
+    }
+
+    /// <summary>The device services in use, desktop defaults to start with (see <see cref="Platform"/>).</summary>
+    internal sealed class PlatformServices
+    {
+        public IHaptics Haptics = new DesktopHaptics();
+        public IVibrator Vibrator = new NullVibrator();
+        public IClipboard Clipboard = new MemoryClipboard();
+        public IClock Clock = new SystemClock();
+    }
+
+    /// <summary>The shared random stream's four words (see <see cref="Rng"/>).</summary>
+    internal sealed class RandomState
+    {
+        public uint S0, S1, S2, S3;
+
+        public RandomState(int seed) => Seed(seed);
+
+        public void Seed(int seed)
+        {
+            uint mix = (uint)seed;
+            S0 = SplitMix(ref mix);
+            S1 = SplitMix(ref mix);
+            S2 = SplitMix(ref mix);
+            S3 = SplitMix(ref mix);
+        }
+
+        static uint SplitMix(ref uint x)
+        {
+            uint z = x += 0x9E3779B9u;
+            z = (z ^ (z >> 16)) * 0x85EBCA6Bu;
+            z = (z ^ (z >> 13)) * 0xC2B2AE35u;
+            return z ^ (z >> 16);
+        }
+    }
+
+    /// <summary>The debug lines of the current frame (see <see cref="DebugDraw"/>).</summary>
+    internal sealed class DebugLines
+    {
+        public bool Enabled;
+        public readonly List<DebugLine> Lines = new();
+        public int Frame = -1;
+    }
+}
