@@ -14,18 +14,20 @@ namespace Timberkeep.Engine;
 /// </summary>
 public sealed class EngineState
 {
-    static EngineState _process = new();
-    static volatile bool _isolating;
+    static readonly EngineState _process = new();
+    // Set by a thread that takes a state of its own, read by that same thread: no fence needed.
+    static bool _isolating;
     [ThreadStatic] static EngineState? _thread;
 
-    // The game never isolates, so its hot paths read one static field and skip the thread lookup.
+    // The game never isolates: its hot paths read one flag and the process's state, which the JIT
+    // knows as a constant, and skip the thread lookup.
     internal static EngineState Current => _isolating ? _thread ?? _process : _process;
 
     /// <summary>Everything back as at start-up: the calling thread's own state if it has one, else the process's.</summary>
     public static void Reset()
     {
         if (_isolating && _thread != null) _thread = new EngineState();
-        else _process = new EngineState();
+        else _process.ResetValues();
     }
 
     /// <summary>Gives the calling thread a fresh state of its own until <see cref="EndIsolation"/>.</summary>
@@ -38,18 +40,37 @@ public sealed class EngineState
     /// <summary>The calling thread goes back to the process's state.</summary>
     public static void EndIsolation() => _thread = null;
 
+    // Every field below, as a new state has it.
+    void ResetValues()
+    {
+        var fresh = new EngineState();
+        Clock = fresh.Clock;
+        Input = fresh.Input;
+        (ScreenWidth, ScreenHeight) = (fresh.ScreenWidth, fresh.ScreenHeight);
+        Store = fresh.Store;
+        Services = fresh.Services;
+        Random = fresh.Random;
+        Render = fresh.Render;
+        Debug = fresh.Debug;
+        LogCaptures = fresh.LogCaptures;
+        (LogErrors, LogWarnings) = (fresh.LogErrors, fresh.LogWarnings);
+        Scene = fresh.Scene;
+        Cameras = fresh.Cameras;
+        DefaultEase = fresh.DefaultEase;
+    }
+
     internal ClockState Clock = new();
-    internal readonly InputGlobals Input = new();
+    internal InputGlobals Input = new();
     internal int ScreenWidth = 1280, ScreenHeight = 720;
     internal IKeyValueStore Store = new MemoryStore();
     internal PlatformServices Services = new();
-    internal readonly RandomState Random = new(Environment.TickCount);
+    internal RandomState Random = new(Environment.TickCount);
     internal RenderSettingsValues Render = RenderSettings.Defaults;
-    internal readonly DebugLines Debug = new();
-    internal readonly List<LogCapture> LogCaptures = new();
+    internal DebugLines Debug = new();
+    internal List<LogCapture> LogCaptures = new();
     internal int LogErrors, LogWarnings;
     internal Scene? Scene;
-    internal readonly List<Camera> Cameras = new();
+    internal List<Camera> Cameras = new();
     internal Ease DefaultEase = Ease.OutQuad;
 
     /// <summary>The frame clock's values (see <see cref="Time"/>).</summary>
