@@ -5,12 +5,13 @@ namespace Timberkeep.Engine;
 /// <summary>
 /// Everything the engine keeps for the whole process, declared in this one place: the frame clock,
 /// input, the screen's size, the saved-values store, the device services, the shared random stream,
-/// the render settings, debug lines, log captures, the current scene and the enabled cameras. The
-/// static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="Screen"/>, <see cref="Prefs"/>,
-/// <see cref="Platform"/>, <see cref="Rng"/>, <see cref="RenderSettings"/>, <see cref="DebugDraw"/>,
-/// <see cref="Log"/>, <see cref="Scene.Current"/>, <see cref="Camera.Main"/>) read and write it.
-/// <see cref="Reset"/> puts all of it back as at start-up. A test may take a state of its own for its
-/// thread (<see cref="Isolate"/>), so tests that do can run side by side.
+/// the render settings, debug lines, log captures, the current scene, the enabled cameras and the
+/// sound mixer. The static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="Screen"/>,
+/// <see cref="Prefs"/>, <see cref="Platform"/>, <see cref="Rng"/>, <see cref="RenderSettings"/>,
+/// <see cref="DebugDraw"/>, <see cref="Log"/>, <see cref="Audio"/>, <see cref="Scene.Current"/>,
+/// <see cref="Camera.Main"/>) read and write it. <see cref="Reset"/> puts all of it back as at
+/// start-up. A test may take a state of its own for its thread (<see cref="Isolate"/>), so tests
+/// that do can run side by side.
 /// </summary>
 public sealed class EngineState
 {
@@ -57,6 +58,8 @@ public sealed class EngineState
         Scene = fresh.Scene;
         Cameras = fresh.Cameras;
         DefaultEase = fresh.DefaultEase;
+        Mixer.Backend.Dispose();
+        Mixer = fresh.Mixer;
     }
 
     internal ClockState Clock = new();
@@ -72,6 +75,7 @@ public sealed class EngineState
     internal Scene? Scene;
     internal List<Camera> Cameras = new();
     internal Ease DefaultEase = Ease.OutQuad;
+    internal AudioMixer Mixer = new(new NullAudioBackend());
 
     /// <summary>The frame clock's values (see <see cref="Time"/>).</summary>
     internal sealed class ClockState

@@ -7,27 +7,27 @@ namespace Timberkeep.Engine;
 /// </summary>
 public static class Audio
 {
-    static AudioMixer _mixer = new(new NullAudioBackend());
-
-    public static AudioMixer Mixer => _mixer;
+    public static AudioMixer Mixer => EngineState.Current.Mixer;
 
     /// <summary>Replaces the back-end (the old one is disposed); sounds must be added again.</summary>
     public static AudioMixer Install(IAudioBackend backend)
     {
-        var settings = _mixer.Settings;
-        if (!ReferenceEquals(_mixer.Backend, backend)) _mixer.Backend.Dispose();
-        _mixer = new AudioMixer(backend) { Settings = settings };
-        return _mixer;
+        var state = EngineState.Current;
+        var settings = state.Mixer.Settings;
+        if (!ReferenceEquals(state.Mixer.Backend, backend)) state.Mixer.Backend.Dispose();
+        state.Mixer = new AudioMixer(backend) { Settings = settings };
+        return state.Mixer;
     }
 
-    public static bool Play(string name, Vector3? position = null) => _mixer.Play(name, position);
+    public static bool Play(string name, Vector3? position = null) => Mixer.Play(name, position);
 
-    public static void Update(float deltaSeconds) => _mixer.Backend.Update(deltaSeconds);
+    public static void Update(float deltaSeconds) => Mixer.Backend.Update(deltaSeconds);
 
     /// <summary>Back to silence with default settings (tests build many games in one process).</summary>
     public static void Reset()
     {
-        _mixer.Backend.Dispose();
-        _mixer = new AudioMixer(new NullAudioBackend());
+        var state = EngineState.Current;
+        state.Mixer.Backend.Dispose();
+        state.Mixer = new AudioMixer(new NullAudioBackend());
     }
 }

@@ -193,7 +193,7 @@ public static class TriggerWorlds
         public Layer(int resting, int zones, TriggerMovers movers, TriggerLog log)
         {
             _log = log;
-            _scene = new Scene("trigger-world");
+            _scene = new Scene("trigger-world").MakeCurrent();
             _ = new FrameLoop(_scene);
             _scene.Start();
             _world = _scene.GetSystem<PhysicsWorld>();

@@ -22,7 +22,7 @@ public class StaticMeshTests
             var builder = new StaticMeshBuilder();
             add(builder);
             Assert.True(count == builder.TriangleCount, $"{name}: {builder.TriangleCount} triangles");
-            var scene = new Scene("statics");
+            var scene = new Scene("statics").MakeCurrent();
             var mesh = Assert.Single(builder.Build(scene.CreateObject("root").Transform));
             var t = mesh.Triangles;
             for (int i = 0; i < t.Length; i += 3)
@@ -43,7 +43,7 @@ public class StaticMeshTests
         builder.Cone(grass, Vector3.Zero, 1f, 2f, 5);
         builder.Box(bark, Vector3.Zero, Vector3.One);
         builder.Cone(grass, new Vector3(4f, 0f, 0f), 1f, 2f, 5);
-        var scene = new Scene("statics");
+        var scene = new Scene("statics").MakeCurrent();
         var root = scene.CreateObject("root");
         var meshes = builder.Build(root.Transform);
         scene.Start();

@@ -8,7 +8,7 @@ public class ScrollListAndTreeTests
     [Fact]
     public void The_wheel_over_a_list_scrolls_it_within_its_items_and_the_wheel_elsewhere_does_not()
     {
-        var scene = new Scene("scroll");
+        var scene = new Scene("scroll").MakeCurrent();
         var loop = new FrameLoop(scene);
         var input = new ScriptedInput();
         Input.Source = input;

@@ -4,7 +4,7 @@ public class ManagerRegistryTests
 {
     static string DuplicateWarningAfterTwo<T>(Func<T?> lookup) where T : Component, new()
     {
-        var scene = new Scene("registry");
+        var scene = new Scene("registry").MakeCurrent();
         var loop = new FrameLoop(scene);
         scene.CreateObject("first").AddComponent<T>();
         scene.CreateObject("second").AddComponent<T>();

@@ -150,7 +150,7 @@ public class SceneHelperTests
     [Fact]
     public void A_manual_tween_on_real_time_gets_the_real_time_gathered_since_the_last_step()
     {
-        var scene = new Scene("t");
+        var scene = new Scene("t").MakeCurrent();
         var loop = new FrameLoop(scene);
         scene.CreateObject("updater").AddComponent<TweenManualUpdater>();
         float game = 0f, real = 0f;
