@@ -10,36 +10,31 @@ namespace Timberkeep.Engine;
 /// <see cref="Prefs"/>, <see cref="Platform"/>, <see cref="Rng"/>, <see cref="RenderSettings"/>,
 /// <see cref="DebugDraw"/>, <see cref="Log"/>, <see cref="Audio"/>, <see cref="Scene.Current"/>,
 /// <see cref="Camera.Main"/>) read and write it. <see cref="Reset"/> puts all of it back as at
-/// start-up. A test may take a state of its own for its thread (<see cref="Isolate"/>), so tests
-/// that do can run side by side.
+/// start-up. Test runners may give each test a state of its own (<see cref="SeparateFlows"/>), so
+/// tests can run side by side.
 /// </summary>
 public sealed class EngineState
 {
     static readonly EngineState _process = new();
-    // Set by a thread that takes a state of its own, read by that same thread: no fence needed.
-    static bool _isolating;
-    [ThreadStatic] static EngineState? _thread;
+    static readonly AsyncLocal<EngineState?> _flow = new();
+    static bool _perFlow;
 
-    // The game never isolates: its hot paths read one flag and the process's state, which the JIT
-    // knows as a constant, and skip the thread lookup.
-    internal static EngineState Current => _isolating ? _thread ?? _process : _process;
+    // The game keeps one state: its hot paths read one flag and the process's state, which the JIT
+    // knows as a constant.
+    internal static EngineState Current => _perFlow ? _flow.Value ??= new EngineState() : _process;
 
-    /// <summary>Everything back as at start-up: the calling thread's own state if it has one, else the process's.</summary>
+    /// <summary>
+    /// From now on each flow of execution (a test, with the threads and tasks it starts) gets a state
+    /// of its own on first use, so tests can run side by side. For test runners; the game never calls it.
+    /// </summary>
+    public static void SeparateFlows() => _perFlow = true;
+
+    /// <summary>Everything back as at start-up (with separate flows: the calling flow's state).</summary>
     public static void Reset()
     {
-        if (_isolating && _thread != null) _thread = new EngineState();
+        if (_perFlow) _flow.Value = new EngineState();
         else _process.ResetValues();
     }
-
-    /// <summary>Gives the calling thread a fresh state of its own until <see cref="EndIsolation"/>.</summary>
-    public static void Isolate()
-    {
-        _isolating = true;
-        _thread = new EngineState();
-    }
-
-    /// <summary>The calling thread goes back to the process's state.</summary>
-    public static void EndIsolation() => _thread = null;
 
     // Every field below, as a new state has it.
     void ResetValues()

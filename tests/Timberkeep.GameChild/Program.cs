@@ -14,7 +14,7 @@ sealed class StoreThenWait : Behaviour
 
     public static Scene Scene(bool hang)
     {
-        var scene = new Scene("store-then-wait");
+        var scene = new Scene("store-then-wait").MakeCurrent();
         scene.CreateObject("Winner").AddComponent<StoreThenWait>()._hang = hang;
         return scene;
     }

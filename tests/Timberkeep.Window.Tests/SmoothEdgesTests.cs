@@ -14,7 +14,7 @@ public class SmoothEdgesTests
         var shot = folder["edge.png"];
         Scene Build()
         {
-            var scene = new Scene("edge");
+            var scene = new Scene("edge").MakeCurrent();
             var eye = scene.CreateObject("Main Camera");
             eye.Tag = Camera.MainCameraTag;
             eye.Transform.Position = new Vector3(0f, 0f, -10f);

@@ -1,6 +1,7 @@
 namespace Timberkeep.Engine.Tests;
 
 /// <summary>The log file: never written through a link out of its folder, and back after a full disk.</summary>
+[Collection(ProcessWide.Name)]
 public class LogFileFaultTests : IDisposable
 {
     private readonly TempDirectory _dir = new();

@@ -58,18 +58,17 @@ public class EngineStateTests
     }
 
     [Fact]
-    public void ThreadsWithAStateOfTheirOwnShareNothing()
+    public void ThreadsThatResetTheirStateShareNothing()
     {
         using var bothWrote = new Barrier(2);
         var seen = new (int Width, string? Scene)[2];
         var threads = new[] { 0, 1 }.Select(i => new Thread(() =>
         {
-            EngineState.Isolate();
+            EngineState.Reset(); // a fresh state of this thread's own
             Screen.SetSize(800 + i, 600);
             new Scene($"scene {i}").MakeCurrent();
             bothWrote.SignalAndWait();
             seen[i] = (Screen.Width, Scene.Current?.Name);
-            EngineState.EndIsolation();
         })).ToArray();
         foreach (var t in threads) t.Start();
         foreach (var t in threads) t.Join();
