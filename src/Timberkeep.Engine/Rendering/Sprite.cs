@@ -35,9 +35,32 @@ public sealed class Sprite
     public Sprite Add(SpriteShape shape)
     {
         _shapes.Add(shape);
+        _authored?.Add(shape.Color);
         _pixels = null;
         Version++;
         return this;
+    }
+
+    List<Color>? _authored;
+
+    /// <summary>
+    /// Paints every layer in <paramref name="map"/> of the colour it was added with, so a palette can
+    /// be swapped and swapped back without drifting; backends upload the picture again.
+    /// </summary>
+    public void Recolour(Func<Color, Color> map)
+    {
+        _authored ??= _shapes.ConvertAll(shape => shape.Color);
+        bool changed = false;
+        for (int i = 0; i < _shapes.Count; i++)
+        {
+            var color = map(_authored[i]);
+            if (_shapes[i].Color == color) continue;
+            _shapes[i] = _shapes[i] with { Color = color };
+            changed = true;
+        }
+        if (!changed) return;
+        _pixels = null;
+        Version++;
     }
 
     static readonly Vector2 _mid = new(0.5f, 0.5f);

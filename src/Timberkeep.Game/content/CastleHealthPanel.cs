@@ -22,7 +22,19 @@ public static class CastleHealthPanel
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
 
+        // Quarter marks over the bar: its length reads without its colour.
+        for (int quarter = 1; quarter < 4; quarter++)
+        {
+            var tick = Element<Image>(track.Transform, "Tick" + quarter, new Vector2(quarter / 4f, 0.5f), Vector2.Zero, new Vector2(3f, 14f));
+            tick.Color = Palette.PanelBack.WithAlpha(1f);
+            tick.RaycastTarget = false;
+        }
+        var lowMark = Label(panel.Transform, "LowMark", "!", 26f, new Vector2(1f, 1f), new Vector2(-104f, -4f), new Vector2(24f, 30f), bold: true);
+        lowMark.RaycastTarget = false;
+        lowMark.SceneObject.SetActive(false);
+
         var readout = panel.SceneObject.AddComponent<CastleHealthReadout>();
+        readout._lowMark = lowMark.SceneObject;
         readout._home = assets.HomeHealth;
         readout._number = number;
         readout._fill = fill;

@@ -17,6 +17,12 @@ public static class Looks
         return m;
     }
 
+    /// <summary>Repaints every shared material from the colour it was made for (a palette swap).</summary>
+    public static void Recolour(Func<Color, Color> map)
+    {
+        foreach (var (authored, material) in _shared) material.Color = map(authored);
+    }
+
     public static SceneObject Part(Transform parent, string name, PrimitiveMesh mesh, Vector3 position, Vector3 size,
         Color color, Vector3? euler = null, bool shadows = true, bool ownMaterial = false)
     {

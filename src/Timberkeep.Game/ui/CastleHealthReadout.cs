@@ -11,6 +11,9 @@ public sealed class CastleHealthReadout : Behaviour
     internal Text? _number;
     internal Image? _fill;
 
+    /// <summary>A warning mark beside the number while health is low, so the warning is not the bar's colour alone.</summary>
+    internal SceneObject? _lowMark;
+
     /// <summary>Below this share the bar turns to the warning colour.</summary>
     internal float _lowShare = 0.4f;
     internal Color _healthy = Color.White;
@@ -45,12 +48,13 @@ public sealed class CastleHealthReadout : Behaviour
         if (value != _shown && _number != null)
         {
             _shown = value;
-            _number.Value = value.ToString(CultureInfo.CurrentCulture);
+            _number.Value = value.ToString(NumberFormats.Culture);
         }
         if (_fill != null)
         {
             _fill.FillAmount = share;
-            _fill.Color = share < _lowShare ? _low : _healthy;
+            _fill.Color = ContentColours.Map(share < _lowShare ? _low : _healthy);
         }
+        if (_lowMark != null && _lowMark.ActiveSelf != share < _lowShare) _lowMark.SetActive(share < _lowShare);
     }
 }

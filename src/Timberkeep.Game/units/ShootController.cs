@@ -19,6 +19,9 @@ public sealed class ShootController : Behaviour
     public Color _idle = new(1f, 1f, 1f, 0.35f);
     public bool _onTower;
 
+    /// <summary>Sweeps round the ring as the reload runs, so the reload is not the ring's colour alone.</summary>
+    public SpriteRenderer? _reloadSweep;
+
     float _elapsedTime;
     bool _hasShot;
     bool _canShot;
@@ -47,6 +50,7 @@ public sealed class ShootController : Behaviour
         TemplatePool.Destroy(projectile.SceneObject, ProjectileLifetime);
         _hasShot = true;
         if (_range != null) _range.Color = _active;
+        ShowSweep(0f);
         Audio.Play(GameSounds.Shot, soldier.Position);
     }
 
@@ -59,6 +63,15 @@ public sealed class ShootController : Behaviour
             _hasShot = false;
             _elapsedTime = 0f;
             if (_range != null) _range.Color = _idle;
+            if (_reloadSweep != null) _reloadSweep.Enabled = false;
         }
+        else ShowSweep(reloadTime > 0f ? _elapsedTime / reloadTime : 1f);
+    }
+
+    void ShowSweep(float share)
+    {
+        if (_reloadSweep == null) return;
+        _reloadSweep.FillAmount = share;
+        _reloadSweep.Enabled = true;
     }
 }

@@ -11,7 +11,7 @@ public class HandleObsticleText : Behaviour
     public void SetText(float count)
     {
         if (_text == null) return;
-        _text.Text = "+" + count.ToString("G7", CultureInfo.CurrentCulture);
+        _text.Text = "+" + count.ToString("G7", NumberFormats.Culture);
         _text.SceneObject.SetActive(true);
     }
 

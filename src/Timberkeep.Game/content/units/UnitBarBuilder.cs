@@ -53,6 +53,10 @@ public static partial class UnitContent
         disabled.CornerRadius = 14f;
         disabled.Color = new Color(0.15f, 0.15f, 0.18f, 0.6f);
         disabled.RaycastTarget = false;
+        // The empty mark shows with the overlay: the warning is not the red outline alone.
+        var empty = Element<Image>(disabled.Transform, "EmptyMark", new Vector2(0f, 1f), new Vector2(6f, -6f), new Vector2(36f, 36f));
+        empty.Sprite = EmptyIcon();
+        empty.RaycastTarget = false;
 
         var controller = outline.SceneObject.AddComponent<UnitSelectButtonController>();
         controller._button = button;
@@ -65,6 +69,16 @@ public static partial class UnitContent
         controller._normalColor = Color.White;
         return controller;
     }
+
+    /// <summary>A crossed-out circle on a light disc: "none left".</summary>
+    public static Sprite EmptyIcon() =>
+        new Sprite("EmptyIcon", 64, 64)
+            .Add(new SpriteShape(ShapeKind.Circle, _centre, Vector2.One, Color.White))
+            .Add(new SpriteShape(ShapeKind.Ring, _centre, new Vector2(0.78f, 0.78f), Palette.TextDark) { Thickness = 0.2f })
+            .Add(new SpriteShape(ShapeKind.Polygon, _centre, Vector2.One, Palette.TextDark)
+            {
+                Points = new[] { new Vector2(0.22f, 0.3f), new Vector2(0.3f, 0.22f), new Vector2(0.78f, 0.7f), new Vector2(0.7f, 0.78f) },
+            });
 
     /// <summary>A little soldier: helmeted head over a blue body.</summary>
     public static Sprite HumanoidIcon() =>

@@ -93,6 +93,7 @@ public static partial class UnitContent
         // Far units in a crowd drop their range ring with the rest of the fine look: thousands of
         // overlapping see-through rings were a fifth of such a frame.
         parts.View.GetComponent<LodGroup>()?.AddToLevel(0, shoot._range!);
+        parts.View.GetComponent<LodGroup>()?.AddToLevel(0, shoot._reloadSweep!);
         Detector(root, shoot);
 
         health._view = parts.View;
@@ -141,7 +142,16 @@ public static partial class UnitContent
         ring.Color = RangeIdle;
         ring.SortingOrder = -1;
 
+        var sweep = new SceneObject("ReloadSweep", obj.Transform).AddComponent<SpriteRenderer>();
+        sweep.Sprite = UnitEffects.ReloadSweep();
+        sweep.Facing = SpriteFacing.Ground;
+        sweep.Size = ring.Size;
+        sweep.Color = RangeActive;
+        sweep.SortingOrder = 0;
+        sweep.Enabled = false;
+
         var shoot = obj.AddComponent<ShootController>();
+        shoot._reloadSweep = sweep;
         shoot._projectile = projectile;
         shoot._animationController = animation;
         shoot._soldier = root;

@@ -67,5 +67,14 @@ public static class UnitEffects
                 Softness = 0.012f,
             });
 
+    /// <summary>A band just inside the range ring, drawn as a radial fill while a soldier reloads.</summary>
+    public static Sprite ReloadSweep() =>
+        new Sprite("ReloadSweep", 256, 256)
+            .Add(new SpriteShape(ShapeKind.Ring, new Vector2(0.5f, 0.5f), new Vector2(0.93f, 0.93f), Color.White)
+            {
+                Thickness = 0.06f,
+                Softness = 0.01f,
+            });
+
     public static List<Sprite> SplashPictures() => [Sprite.Splash(3), Sprite.Splash(7), Sprite.Splash(11), Sprite.Splash(19)];
 }

@@ -26,7 +26,7 @@ public static class NumberUtils
 
     /// <summary>Grouped whole number below a million (on screen, so the player's culture), else shortened.</summary>
     public static string DToStrMinified(double number) =>
-        number >= 1000000 ? LongInt.MinifyDouble(number) : number.ToString("N0", CultureInfo.CurrentCulture);
+        number >= 1000000 ? LongInt.MinifyDouble(number) : number.ToString("N0", NumberFormats.Culture);
 
     /// <summary>Maps value from [from1, to1] onto [from2, to2] without clamping.</summary>
     public static float Remap(float value, float from1, float to1, float from2, float to2) =>

@@ -1,0 +1,44 @@
+using System.Runtime.CompilerServices;
+using Timberkeep.Engine;
+
+/// <summary>
+/// The colour-vision mode the content is drawn in, and the palette swap itself: shared materials,
+/// the pictures of the scene and the far looks are repainted from their authored colours, and
+/// renderers and images still showing a swapped colour follow the new mode. A colour set by play
+/// since (a highlight, a warning) is left to whoever set it.
+/// </summary>
+public static class ContentColours
+{
+    static readonly ConditionalWeakTable<object, StrongBox<Color>> _authored = new();
+
+    public static ColourVisionMode Mode { get; private set; }
+
+    public static Color Map(Color authored) => ContentPalettes.Map(authored, Mode);
+
+    public static void Apply(Scene? scene, ColourVisionMode mode)
+    {
+        var before = Mode;
+        Mode = mode;
+        Looks.Recolour(Map);
+        HumanoidFarLook.Soldier.Recolour(Map);
+        HumanoidFarLook.Lumberjack.Recolour(Map);
+        EnemyFarLook.Picture.Recolour(Map);
+        if (scene == null) return;
+        foreach (var renderer in scene.FindAll<SpriteRenderer>(includeInactive: true))
+        {
+            renderer.Sprite?.Recolour(Map);
+            renderer.Color = Follow(renderer, renderer.Color, before);
+        }
+        foreach (var image in scene.FindAll<Image>(includeInactive: true))
+        {
+            image.Sprite?.Recolour(Map);
+            image.Color = Follow(image, image.Color, before);
+        }
+    }
+
+    static Color Follow(object owner, Color current, ColourVisionMode before)
+    {
+        var authored = _authored.GetValue(owner, _ => new StrongBox<Color>(current)).Value;
+        return current == ContentPalettes.Map(authored, before) ? Map(authored) : current;
+    }
+}
