@@ -11,7 +11,6 @@ public sealed class ShakeTween : Tween
 {
     readonly Func<object, Vector3> _getter;
     readonly Action<object, Vector3> _setter;
-    readonly SceneObject? _owner;
     readonly Vector3 _strength;
     readonly int _vibrato;
     readonly float _randomness;
@@ -22,7 +21,7 @@ public sealed class ShakeTween : Tween
         float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
     {
         Target = target;
-        _owner = target.SceneObject;
+        TargetOwner = target.SceneObject;
         _getter = getter;
         _setter = setter;
         Duration = float.IsNaN(duration) || duration < 0f ? 0f : duration;
@@ -63,8 +62,6 @@ public sealed class ShakeTween : Tween
         float f = scaled - i;
         _setter(Target!, StartValue + Vector3.Lerp(_points[i], _points[i + 1], f));
     }
-
-    internal override bool TargetIsGone() => _owner != null && _owner.IsDestroyed;
 
     static Vector3 RandomDirection()
     {

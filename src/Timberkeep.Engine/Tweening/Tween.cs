@@ -134,15 +134,38 @@ public abstract partial class Tween
     internal void Advance(float delta)
     {
         if (_killed || IsPaused || IsComplete) return;
-        if (ShouldBeKilledByLink || TargetIsGone())
+        if (ShouldBeKilledByLink || (TargetOwner != null && TargetOwner.IsDestroyed))
         {
             MarkKilled();
             return;
         }
+        if (Started && Parent == null && UpdateCallback == null && Duration > 0f && AdvanceWithinLoop(delta)) return;
         Goto(_position + delta, nested: false);
     }
 
-    internal virtual bool TargetIsGone() => false;
+    /// <summary>
+    /// The common frame of a running tween, with Goto's maths: no start, no loop boundary, no end and
+    /// no update callback. False when the frame is not such a one (Goto then does it all).
+    /// </summary>
+    bool AdvanceWithinLoop(float delta)
+    {
+        float previous = _position;
+        float position = previous + delta;
+        if (!(position > previous)) return false;
+        float inner = position - StartDelay;
+        if (inner < 0f || (Loops >= 0 && inner >= Duration * Loops - Epsilon)) return false;
+        int loop = (int)(inner / Duration);
+        float local = (inner - loop * Duration) / Duration;
+        if (loop > 0 && local < 1e-5f) return false;
+        _position = position;
+        CompletedLoops = loop;
+        bool backwards = LoopType == LoopType.Yoyo && (loop & 1) == 1;
+        Render(backwards ? 1f - local : local, loop, previous);
+        return true;
+    }
+
+    /// <summary>The object the target belongs to: the tween is killed once it is destroyed.</summary>
+    internal SceneObject? TargetOwner;
 
     /// <summary>Moves to a position on its own timeline (delay and loops included) and fires callbacks.</summary>
     internal void Goto(float position, bool nested)

@@ -182,8 +182,6 @@ public sealed class TweenSequence : Tween
         _loop = 0;
     }
 
-    internal override bool TargetIsGone() => false;
-
     internal bool HasPartAnimating(object target)
     {
         foreach (var item in _items)

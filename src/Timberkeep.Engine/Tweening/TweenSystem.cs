@@ -48,10 +48,11 @@ public sealed class TweenSystem : SceneSystem
         try
         {
             Promote();
-            int count = _active.Count;
-            for (int i = 0; i < count; i++)
+            // Tweens made meanwhile wait in the pending list, so the active one stays as it is.
+            var active = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_active);
+            for (int i = 0; i < active.Length; i++)
             {
-                var t = _active[i];
+                var t = active[i];
                 if (t.Parent != null || !t.IsActive) continue;
                 if (mode == TweenUpdate.Manual)
                 {

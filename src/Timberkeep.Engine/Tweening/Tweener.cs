@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Timberkeep.Engine;
 
 /// <summary>
@@ -11,9 +13,10 @@ public class Tweener<T> : Tween
     readonly Action<T>? _setter;
     readonly Func<object, T>? _targetGetter;
     readonly Action<object, T>? _targetSetter;
-    readonly SceneObject? _owner;
     T _endSetting;
     bool _startGiven;
+    // Not a shaped tween, and the value type's own arithmetic: the lerp can be done in place.
+    readonly bool _plain;
     float _speed;
 
     internal Tweener(TweenValueOps<T> ops, Func<T> getter, Action<T> setter, T end, float duration)
@@ -22,6 +25,7 @@ public class Tweener<T> : Tween
         _getter = getter;
         _setter = setter;
         _endSetting = end;
+        _plain = IsPlain(ops);
         SetDurationOrSpeed(duration);
     }
 
@@ -33,9 +37,12 @@ public class Tweener<T> : Tween
         _targetGetter = getter;
         _targetSetter = setter;
         _endSetting = end;
-        _owner = target switch { Transform t => t.SceneObject, Component c => c.SceneObject, SceneObject o => o, _ => null };
+        TargetOwner = target switch { Transform t => t.SceneObject, Component c => c.SceneObject, SceneObject o => o, _ => null };
+        _plain = IsPlain(ops);
         SetDurationOrSpeed(duration);
     }
+
+    bool IsPlain(TweenValueOps<T> ops) => GetType() == typeof(Tweener<T>) && (ops is FloatOps || ops is Vector3Ops);
 
     public T StartValue { get; private set; } = default!;
     public T EndValue { get; private set; } = default!;
@@ -96,10 +103,27 @@ public class Tweener<T> : Tween
             Duration = _speed > 0f ? _ops.Distance(StartValue, EndValue) / _speed : 0f;
     }
 
-    internal override bool TargetIsGone() => _owner != null && _owner.IsDestroyed;
-
-    protected override void Render(float linearT, int loopIndex, float previousPosition) =>
+    protected override void Render(float linearT, int loopIndex, float previousPosition)
+    {
+        // Plain float and vector tweens skip the two virtual calls of Evaluate and the arithmetic.
+        if (_plain)
+        {
+            float e = Eased(linearT);
+            if (typeof(T) == typeof(float))
+            {
+                float from = (float)(object)StartValue!, to = (float)(object)EndValue!;
+                Write((T)(object)(from + (to - from) * e));
+                return;
+            }
+            if (typeof(T) == typeof(Vector3))
+            {
+                Vector3 from = (Vector3)(object)StartValue!, to = (Vector3)(object)EndValue!;
+                Write((T)(object)(from + (to - from) * e));
+                return;
+            }
+        }
         Write(Evaluate(linearT));
+    }
 
     /// <summary>The value at linear progress t; shaped tweens (jump, punch) override this.</summary>
     protected virtual T Evaluate(float linearT) => _ops.Lerp(StartValue, EndValue, Eased(linearT));

@@ -1,0 +1,75 @@
+using BenchmarkDotNet.Attributes;
+using Timberkeep.Engine;
+
+namespace Timberkeep.Benchmarks;
+
+/// <summary>
+/// Many running float tweens against a plain loop over an array of structs doing the same maths (loop
+/// position, back and forth, ease, lerp) and calling the same setter on the same targets, in one process.
+/// The ratio column is what the tween system costs over the bare work.
+/// </summary>
+[MemoryDiagnoser]
+public class FloatTweenBenchmarks
+{
+    const float Step = 1f / 60f;
+
+    sealed class Target
+    {
+        public float Value;
+    }
+
+    struct Plain
+    {
+        public float Start, End, Duration, Position;
+        public Ease Ease;
+        public Action<float> Setter;
+    }
+
+    [Params(10000, 64000)]
+    public int Tweens;
+
+    Scene _scene = null!;
+    TweenSystem _system = null!;
+    Plain[] _plain = null!;
+
+    static Ease EaseOf(int i) => (i % 3) switch { 0 => Ease.OutQuad, 1 => Ease.InOutSine, _ => Ease.Linear };
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _scene = new Scene("bench");
+        var loop = new FrameLoop(_scene);
+        _plain = new Plain[Tweens];
+        for (int i = 0; i < Tweens; i++)
+        {
+            var target = new Target();
+            Action<float> setter = v => target.Value = v;
+            float duration = 0.5f + i % 7 * 0.25f;
+            // Endless back-and-forth, so every tween stays running however long the run.
+            Tween.To(() => target.Value, setter, 10f, duration).SetEase(EaseOf(i)).SetLoops(-1, LoopType.Yoyo);
+            _plain[i] = new Plain { Start = 0f, End = 10f, Duration = duration, Ease = EaseOf(i), Setter = setter };
+        }
+        loop.Start();
+        _system = _scene.GetSystem<TweenSystem>();
+        _system.ManualTick(Step); // promote the new tweens and read their starts
+    }
+
+    [Benchmark(Baseline = true)]
+    public void StructArrayLoop()
+    {
+        var plain = _plain;
+        for (int i = 0; i < plain.Length; i++)
+        {
+            ref var p = ref plain[i];
+            p.Position += Step;
+            int loop = (int)(p.Position / p.Duration);
+            float local = (p.Position - loop * p.Duration) / p.Duration;
+            if ((loop & 1) == 1) local = 1f - local;
+            float eased = Easing.Evaluate(p.Ease, local);
+            p.Setter(p.Start + (p.End - p.Start) * eased);
+        }
+    }
+
+    [Benchmark]
+    public void FloatTweens() => _system.ManualTick(Step);
+}
