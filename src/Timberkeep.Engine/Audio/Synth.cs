@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Timberkeep.Engine;
 
 /// <summary>
@@ -14,6 +16,8 @@ public static class Synth
     public static float[] Silence(float seconds) => new float[Length(seconds)];
 
     /// <summary>A tone gliding exponentially from one frequency to another over its length.</summary>
+    // Sounds are made once at start-up: these loops are compiled fully from the first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Tone(Waveform shape, float fromHz, float toHz, float seconds)
     {
         var buffer = new float[Length(seconds)];
@@ -42,6 +46,7 @@ public static class Synth
     };
 
     /// <summary>White noise from a seed of its own, so a sound is the same every start.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Noise(float seconds, int seed)
     {
         var random = new Random(seed);
@@ -51,6 +56,7 @@ public static class Synth
     }
 
     /// <summary>Attack, decay to the sustain level, hold, and release over the last seconds.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Envelope(float[] buffer, float attack, float decay, float sustain, float release)
     {
         int a = Length(attack), d = Length(decay), r = Length(release);
@@ -67,6 +73,7 @@ public static class Synth
     }
 
     /// <summary>A short rise, then an exponential fall that halves every <paramref name="halfLife"/> seconds.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Pluck(float[] buffer, float attack, float halfLife)
     {
         int a = Math.Max(1, Length(attack));
@@ -88,6 +95,7 @@ public static class Synth
     }
 
     /// <summary>One-pole low-pass: keeps what lies below the cutoff.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] LowPass(float[] buffer, float cutoffHz)
     {
         float k = OnePole(cutoffHz);
@@ -101,6 +109,7 @@ public static class Synth
     }
 
     /// <summary>One-pole high-pass: the input less its low-passed part.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] HighPass(float[] buffer, float cutoffHz)
     {
         float k = OnePole(cutoffHz);
@@ -122,6 +131,7 @@ public static class Synth
     }
 
     /// <summary>Adds <paramref name="source"/> times <paramref name="gain"/> into <paramref name="target"/> from a time on; what overruns is cut.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] MixInto(float[] target, float[] source, float atSeconds = 0f, float gain = 1f)
     {
         int offset = Length(atSeconds);

@@ -45,22 +45,29 @@ public static class MusicLoops
         var loop = Silence(_chords.Length * chordSeconds);
         for (int c = 0; c < _chords.Length; c++)
         {
+            // The chord's notes share one envelope and one filter.
+            var pad = Silence(chordSeconds * 1.2f);
             foreach (int note in _chords[c])
             {
-                var pad = Tone(Waveform.Sine, Note(note - 12), chordSeconds * 1.2f);
-                MixInto(pad, Gain(Tone(Waveform.Triangle, Note(note - 12) * 1.003f, chordSeconds * 1.2f), 0.3f));
-                Envelope(pad, 0.8f, 0.5f, 0.8f, 1.4f);
-                WrapInto(loop, LowPass(pad, 1200f), c * chordSeconds, 0.3f);
+                MixInto(pad, Tone(Waveform.Sine, Note(note - 12), chordSeconds * 1.2f));
+                MixInto(pad, Tone(Waveform.Triangle, Note(note - 12) * 1.003f, chordSeconds * 1.2f), 0f, 0.3f);
             }
+            Envelope(pad, 0.8f, 0.5f, 0.8f, 1.4f);
+            WrapInto(loop, LowPass(pad, 1200f), c * chordSeconds, 0.3f);
             var bell = Pluck(Tone(Waveform.Sine, Note(_chords[c][2] + 12), 1.2f), 0.005f, 0.3f);
             WrapInto(loop, bell, c * chordSeconds + 1.6f, 0.12f);
         }
         return Normalize(loop, MusicPeak * 0.8f);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     static void WrapInto(float[] loop, float[] source, float atSeconds, float gain)
     {
-        int offset = Length(atSeconds);
-        for (int i = 0; i < source.Length; i++) loop[(offset + i) % loop.Length] += source[i] * gain;
+        int at = Length(atSeconds) % loop.Length;
+        for (int i = 0; i < source.Length; i++)
+        {
+            loop[at] += source[i] * gain;
+            if (++at == loop.Length) at = 0;
+        }
     }
 }
