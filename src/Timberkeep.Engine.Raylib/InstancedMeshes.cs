@@ -12,8 +12,6 @@ namespace Timberkeep.Engine;
 /// </summary>
 internal sealed unsafe class InstancedMeshes : IDisposable
 {
-    const int FloatType = 0x1406; // GL_FLOAT
-    const int ModelLocation = 8, ColorLocation = 12, ReceiveLocation = 13;
 
     readonly (uint Vao, uint Positions, uint Indices, int IndexCount)[] _meshes;
     uint _instanceBuffer;
@@ -48,19 +46,11 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         var data = CollectionsMarshal.AsSpan(positions);
         uint vbo;
         fixed (Vector3* p = data) vbo = Rlgl.LoadVertexBuffer(p, data.Length * sizeof(Vector3), false);
-        Rlgl.SetVertexAttribute(0, 3, FloatType, false, 0, 0);
+        Rlgl.SetVertexAttribute(0, 3, InstanceAttributes.FloatType, false, 0, 0);
         Rlgl.EnableVertexAttribute(0);
         uint ebo;
         fixed (ushort* p = indices) ebo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
-        for (uint i = 0; i < 4; i++)
-        {
-            Rlgl.EnableVertexAttribute(ModelLocation + i);
-            Rlgl.SetVertexAttributeDivisor(ModelLocation + i, 1);
-        }
-        Rlgl.EnableVertexAttribute(ColorLocation);
-        Rlgl.SetVertexAttributeDivisor(ColorLocation, 1);
-        Rlgl.EnableVertexAttribute(ReceiveLocation);
-        Rlgl.SetVertexAttributeDivisor(ReceiveLocation, 1);
+        InstanceAttributes.EnablePerCopy();
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableVertexBufferElement();
@@ -91,10 +81,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         var mesh = _meshes[slot];
         Rlgl.EnableVertexArray(mesh.Vao);
         Rlgl.EnableVertexBuffer(_instanceBuffer);
-        int offset = first * MeshInstance.Stride;
-        for (uint i = 0; i < 4; i++) Rlgl.SetVertexAttribute(ModelLocation + i, 4, FloatType, false, MeshInstance.Stride, offset + (int)i * 16);
-        Rlgl.SetVertexAttribute(ColorLocation, 4, FloatType, false, MeshInstance.Stride, offset + 64);
-        Rlgl.SetVertexAttribute(ReceiveLocation, 1, FloatType, false, MeshInstance.Stride, offset + 80);
+        InstanceAttributes.PointAt(first);
         Rlgl.DrawVertexArrayElementsInstanced(0, mesh.IndexCount, null, count);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();

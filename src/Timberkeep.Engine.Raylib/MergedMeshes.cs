@@ -13,8 +13,8 @@ namespace Timberkeep.Engine;
 /// </summary>
 internal sealed unsafe class MergedMeshes : IDisposable
 {
-    const int FloatType = 0x1406; // GL_FLOAT
-    const int ModelLocation = 8, ColorLocation = 12, ReceiveLocation = 13;
+    const int FloatType = InstanceAttributes.FloatType;
+    const int ModelLocation = InstanceAttributes.ModelLocation, ColorLocation = InstanceAttributes.ColorLocation, ReceiveLocation = InstanceAttributes.ReceiveLocation;
     const int MaxCorners = 64;
 
     [StructLayout(LayoutKind.Sequential)]

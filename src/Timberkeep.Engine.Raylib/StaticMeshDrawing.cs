@@ -10,9 +10,6 @@ namespace Timberkeep.Engine;
 /// </summary>
 internal sealed unsafe class StaticMeshDrawing : IDisposable
 {
-    const int FloatType = 0x1406; // GL_FLOAT
-    const int ModelLocation = 8, ColorLocation = 12, ReceiveLocation = 13;
-
     readonly Dictionary<StaticMesh, (uint Vao, uint Positions, int Count, int Version)> _uploaded = new(ReferenceEqualityComparer.Instance);
     readonly List<StaticMesh> _gone = new();
     MeshInstance[] _instances = new MeshInstance[8];
@@ -41,10 +38,7 @@ internal sealed unsafe class StaticMeshDrawing : IDisposable
             if (vertices.Count == 0) continue;
             Rlgl.EnableVertexArray(vertices.Vao);
             Rlgl.EnableVertexBuffer(_instanceBuffer);
-            int offset = i * MeshInstance.Stride;
-            for (uint k = 0; k < 4; k++) Rlgl.SetVertexAttribute(ModelLocation + k, 4, FloatType, false, MeshInstance.Stride, offset + (int)k * 16);
-            Rlgl.SetVertexAttribute(ColorLocation, 4, FloatType, false, MeshInstance.Stride, offset + 64);
-            Rlgl.SetVertexAttribute(ReceiveLocation, 1, FloatType, false, MeshInstance.Stride, offset + 80);
+            InstanceAttributes.PointAt(i);
             Rlgl.DrawVertexArrayInstanced(0, vertices.Count, 1);
             Rlgl.DisableVertexArray();
             Rlgl.DisableVertexBuffer();
@@ -63,17 +57,9 @@ internal sealed unsafe class StaticMeshDrawing : IDisposable
         Rlgl.EnableVertexArray(vao);
         uint vbo;
         fixed (Vector3* p = triangles) vbo = Rlgl.LoadVertexBuffer(p, triangles.Length * sizeof(Vector3), false);
-        Rlgl.SetVertexAttribute(0, 3, FloatType, false, 0, 0);
+        Rlgl.SetVertexAttribute(0, 3, InstanceAttributes.FloatType, false, 0, 0);
         Rlgl.EnableVertexAttribute(0);
-        for (uint i = 0; i < 4; i++)
-        {
-            Rlgl.EnableVertexAttribute(ModelLocation + i);
-            Rlgl.SetVertexAttributeDivisor(ModelLocation + i, 1);
-        }
-        Rlgl.EnableVertexAttribute(ColorLocation);
-        Rlgl.SetVertexAttributeDivisor(ColorLocation, 1);
-        Rlgl.EnableVertexAttribute(ReceiveLocation);
-        Rlgl.SetVertexAttributeDivisor(ReceiveLocation, 1);
+        InstanceAttributes.EnablePerCopy();
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         entry = (vao, vbo, triangles.Length, mesh.Version);
