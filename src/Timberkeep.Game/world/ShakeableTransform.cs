@@ -7,6 +7,7 @@ using Timberkeep.Engine;
 /// </summary>
 public class ShakeableTransform : Behaviour
 {
+    // Settings.
     public float frequency = 25f;
     public Vector3 maximumTranslationShake = new(0.5f, 0.5f, 0.5f);
     public Vector3 maximumAngularShake = new(2f, 2f, 2f);
@@ -15,10 +16,12 @@ public class ShakeableTransform : Behaviour
     internal float _smallTrauma = 0.3f;
     internal float _middleTrauma = 0.6f;
     internal float _bigTrauma = 1f;
+
+    // State: the noise's offset, the current trauma and the pose the shake swings around.
     public float seed;
     public float trauma;
-    internal Vector3 _initialPosition;
-    internal Quaternion _initalRotation = Quaternion.Identity;
+    Vector3 _initialPosition;
+    Quaternion _initalRotation = Quaternion.Identity;
 
     protected override void OnCreate()
     {
