@@ -60,6 +60,10 @@ public static class CommandLine
         };
         root.Options.Add(mute);
         root.Options.Add(audioCapture);
+        // Test scenes and checks are not for players: out of the option list, under their own heading.
+        Option[] developerOptions = [scene, units, windowAbuse, developer];
+        foreach (var option in developerOptions) option.Hidden = true;
+        _developerHelp = DeveloperHelp(developerOptions);
         var output = new StringWriter();
         var errors = new StringWriter();
         // No response files: "@saves" is a folder name, and "@/dev/zero" must not be read.
@@ -74,7 +78,8 @@ public static class CommandLine
             // --help and --version: let the library print, into our writer.
             var config = new InvocationConfiguration { Output = output, Error = errors };
             int code = parsed.Invoke(config);
-            return new Result(null, code, output.ToString(), errors.ToString());
+            bool help = parsed.Action is System.CommandLine.Help.HelpAction;
+            return new Result(null, code, output + (help ? _developerHelp : ""), errors.ToString());
         }
 
         var problems = new List<string>();
@@ -162,6 +167,23 @@ public static class CommandLine
     {
         var help = new StringWriter();
         root.Parse("--help").Invoke(new InvocationConfiguration { Output = help });
-        return help.ToString();
+        return help + _developerHelp;
+    }
+
+    [ThreadStatic] static string? _developerHelp;
+
+    public const string DeveloperHeading = "Developer options (test scenes and checks, not for play):";
+
+    static string DeveloperHelp(Option[] options)
+    {
+        var text = new StringWriter();
+        text.WriteLine(DeveloperHeading);
+        foreach (var option in options)
+        {
+            var name = option.HelpName is { } value ? $"{option.Name} <{value}>" : option.Name;
+            text.WriteLine($"  {name,-22}  {option.Description}");
+        }
+        text.WriteLine();
+        return text.ToString();
     }
 }
