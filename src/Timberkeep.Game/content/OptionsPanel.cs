@@ -88,7 +88,7 @@ public sealed class OptionsPanel : Behaviour
         var shade = screen.SceneObject.AddComponent<Image>();
         shade.Color = new Color(0f, 0f, 0f, 0f);
         var centre = new Vector2(0.5f, 0.5f);
-        var card = Panel(screen.Transform, "Card", centre, Vector2.Zero, new Vector2(600f, 480f), Palette.PanelLight, 28f);
+        var card = Panel(screen.Transform, "Card", centre, Vector2.Zero, new Vector2(600f, 480f), new Color(1f, 1f, 1f, 1f), 28f); // opaque: a result panel may lie beneath
         Label(card.Transform, "Title", Title, 40f, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(560f, 56f), bold: true, color: Palette.TextDark);
 
         string[] names = { "Master", "Music", "Effects" };

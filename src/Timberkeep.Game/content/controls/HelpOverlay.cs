@@ -50,7 +50,7 @@ public sealed class HelpOverlay : Behaviour
         shade.Color = new Color(0f, 0f, 0f, 0.5f);
         var centre = new Vector2(0.5f, 0.5f);
         var top = new Vector2(0.5f, 1f);
-        var card = Panel(screen.Transform, "Card", centre, Vector2.Zero, new Vector2(1200f, 520f), Palette.PanelLight, 28f);
+        var card = Panel(screen.Transform, "Card", centre, Vector2.Zero, new Vector2(1200f, 560f), new Color(1f, 1f, 1f, 1f), 28f);
         Label(card.Transform, "Title", Title, 40f, top, new Vector2(0f, -22f), new Vector2(900f, 54f), bold: true, color: Palette.TextDark);
         Column(card.Transform, "Mouse and keyboard", KeyboardLines, -300f);
         Column(card.Transform, "Gamepad", GamepadLines, 300f);
@@ -67,7 +67,7 @@ public sealed class HelpOverlay : Behaviour
         Label(card, heading, heading, 26f, top, new Vector2(x, -90f), new Vector2(480f, 36f), bold: true, color: Palette.TextDark);
         for (int i = 0; i < lines.Length; i++)
         {
-            float y = -134f - i * 40f;
+            float y = -134f - i * 38f;
             Label(card, heading + "Key" + i, lines[i].Key, 20f, top, new Vector2(x - 165f, y), new Vector2(220f, 34f),
                 TextAlignment.Left, bold: true, color: Palette.TextDark);
             Label(card, heading + "Action" + i, lines[i].Action, 20f, top, new Vector2(x + 105f, y), new Vector2(320f, 34f),
