@@ -61,6 +61,7 @@ public sealed class RaylibHost : IDisposable
         _renderer = new SceneRenderer(options.Shadows ? 2048 : 0) { Target = _offscreen };
         // A multisampled window smooths its own edges; otherwise the filter does.
         _renderer.SmoothEdges = options.SmoothEdges && !(options.Msaa >= 4 && !options.Hidden);
+        Platform.Display = new RaylibDisplay(_renderer);
         UpdateScreenSize();
     }
 

@@ -102,6 +102,7 @@ public sealed class EngineState
         public IVibrator Vibrator = new NullVibrator();
         public IClipboard Clipboard = new MemoryClipboard();
         public IClock Clock = new SystemClock();
+        public IDisplay Display = new HeadlessDisplay();
     }
 
     /// <summary>The shared random stream's four words (see <see cref="Rng"/>).</summary>

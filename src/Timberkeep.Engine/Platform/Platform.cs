@@ -27,6 +27,12 @@ public static class Platform
         set => EngineState.Current.Services.Clock = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    public static IDisplay Display
+    {
+        get => EngineState.Current.Services.Display;
+        set => EngineState.Current.Services.Display = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
     /// <summary>Back to the desktop defaults.</summary>
     public static void Reset() => EngineState.Current.Services = new EngineState.PlatformServices();
 }

@@ -14,6 +14,15 @@ public sealed class Canvas : Behaviour
     public float MatchWidthOrHeight = 0.5f;
     public int SortingOrder;
 
+    /// <summary>The player's interface scale over the fitted one (1 as fitted); see <see cref="MinimumSize"/>.</summary>
+    public float UserScale = 1f;
+
+    /// <summary>
+    /// The least canvas size, in canvas units, the content needs: a <see cref="UserScale"/> above 1 is
+    /// cut back so the canvas never gets smaller than this, and panels stay inside the window.
+    /// </summary>
+    public Vector2 MinimumSize;
+
     /// <summary>Screen pixels per canvas unit (as of the last layout).</summary>
     public float ScaleFactor { get; internal set; } = 1f;
 
@@ -37,6 +46,18 @@ public sealed class Canvas : Behaviour
     protected internal override void OnDestroyed() => OnDisabled();
 
     UILayoutSystem? _layout;
+
+    /// <summary>The fitted scale times the user's, the part above the fitted one kept within <see cref="MinimumSize"/>.</summary>
+    public float ScaleFor(int screenWidth, int screenHeight)
+    {
+        float fitted = ComputeScale(ReferenceResolution, MatchWidthOrHeight, screenWidth, screenHeight);
+        float user = float.IsFinite(UserScale) ? Math.Clamp(UserScale, 0.25f, 4f) : 1f;
+        if (user <= 1f) return fitted * user;
+        float most = fitted * user;
+        if (MinimumSize.X > 0f) most = Math.Min(most, Math.Max(1, screenWidth) / MinimumSize.X);
+        if (MinimumSize.Y > 0f) most = Math.Min(most, Math.Max(1, screenHeight) / MinimumSize.Y);
+        return Math.Max(fitted, most);
+    }
 
     /// <summary>The scale for a screen: geometric blend of width and height ratios.</summary>
     public static float ComputeScale(Vector2 reference, float match, int screenWidth, int screenHeight)

@@ -94,7 +94,7 @@ public sealed class UILayoutSystem : SceneSystem
 
     void LayoutCanvas(Canvas canvas)
     {
-        float scale = Canvas.ComputeScale(canvas.ReferenceResolution, canvas.MatchWidthOrHeight, Screen.Width, Screen.Height);
+        float scale = canvas.ScaleFor(Screen.Width, Screen.Height);
         canvas.ScaleFactor = scale;
         canvas.Size = new System.Numerics.Vector2(Screen.Width / scale, Screen.Height / scale);
         var t = canvas.Transform;

@@ -67,6 +67,9 @@ public static class GameSceneBuilder
         LevelUpCelebration.Build(assets);
         HudBuilder.RaisePanels(ui, assets.Canvas);
         ControlsBuilder.Build(assets, ui);
+        SettingsPanel.Build(assets);
+        PlayerSettings.Current = PlayerSettings.Load(Prefs.Store);
+        PlayerSettings.Current.Apply(scene);
         BuildCameraFitting(assets);
         BuildSessionPieces(assets, options);
         if (options.Developer) DeveloperTools.Build(scene);

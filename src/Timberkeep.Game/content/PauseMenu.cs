@@ -7,14 +7,16 @@ public sealed class PauseMenu : Behaviour
 {
     internal SceneObject? _panel;
     internal OptionsPanel? _options;
+    internal SettingsPanel? _settings;
     float _timeScaleBefore = 1f;
 
     public bool IsPaused => _panel != null && _panel.ActiveSelf;
 
     protected override void OnUpdate()
     {
-        if (!Input.GetKeyDown(Key.Escape) && !Input.GetButtonDown(GamepadButton.Start)) return;
-        if (_options is { IsOpen: true }) _options.Close();
+        if (!PlayerSettings.Current.Controls.Down(GameAction.Pause)) return;
+        if (_settings is { IsOpen: true }) _settings.Close();
+        else if (_options is { IsOpen: true }) _options.Close();
         else SetPaused(!IsPaused);
     }
 
@@ -30,6 +32,7 @@ public sealed class PauseMenu : Behaviour
         {
             Time.TimeScale = _timeScaleBefore;
             _options?.Close();
+            _settings?.Close();
         }
         _panel.SetActive(paused);
     }

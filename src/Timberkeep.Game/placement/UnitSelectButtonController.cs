@@ -66,7 +66,7 @@ public sealed class UnitSelectButtonController : Behaviour
         SetShown(_disabledView, true);
         if (_animTween == null)
         {
-            _animTween = Transform.ScaleTo(_animScale, 0.2f)
+            _animTween = Transform.ScaleTo(Motion.Pop(_initialScale, _animScale), 0.2f)
                 .SetLoops(2, LoopType.Yoyo)
                 .SetAutoKill(false)
                 .SetLink(SceneObject)
@@ -75,7 +75,7 @@ public sealed class UnitSelectButtonController : Behaviour
         else if (_animCompleted)
         {
             _animCompleted = false;
-            _animTween.ChangeValues(_initialScale, _animScale);
+            _animTween.ChangeValues(_initialScale, Motion.Pop(_initialScale, _animScale));
         }
     }
 

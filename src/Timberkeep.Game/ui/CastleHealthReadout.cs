@@ -24,13 +24,19 @@ public sealed class CastleHealthReadout : Behaviour
     internal System.Numerics.Vector2 _wideAnchor, _wideOffset, _tallAnchor, _tallOffset;
     internal float _tallBelowAspect = 1.2f;
 
+    /// <summary>A canvas narrower than this (a large interface scale) also puts the panel under the kill bar.</summary>
+    internal float _wideMinWidth = 1060f;
+
+    Canvas? _canvas;
+
     int _shown = int.MinValue;
 
     protected override void OnLateUpdate()
     {
         if (_panel != null)
         {
-            bool tall = Screen.Aspect < _tallBelowAspect;
+            _canvas ??= _panel.SceneObject.GetComponentInParent<Canvas>();
+            bool tall = Screen.Aspect < _tallBelowAspect || (_canvas != null && _canvas.Size.X < _wideMinWidth);
             var anchor = tall ? _tallAnchor : _wideAnchor;
             var offset = tall ? _tallOffset : _wideOffset;
             if (_panel.AnchorMin != anchor || _panel.AnchoredPosition != offset)

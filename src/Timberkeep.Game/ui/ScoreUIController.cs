@@ -26,12 +26,12 @@ public class ScoreUIController : Behaviour
         if (_scoreText == null) return;
         if (_scaleTween == null || !_scaleTween.IsActive)
         {
-            _scaleTween = _scoreText.Transform.ScaleTo(TargetScale, 0.2f)
+            _scaleTween = _scoreText.Transform.ScaleTo(Motion.Pop(InitialScale, TargetScale), 0.2f)
                 .SetEase(Ease.OutQuad)
                 .SetLoops(2, LoopType.Yoyo)
                 .SetAutoKill(false);
             return;
         }
-        _scaleTween.Restart(InitialScale, TargetScale);
+        _scaleTween.Restart(InitialScale, Motion.Pop(InitialScale, TargetScale));
     }
 }

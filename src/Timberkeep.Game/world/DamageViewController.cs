@@ -27,7 +27,7 @@ public class DamageViewController : Behaviour
         if (!_canShake) return;
         _hitParticle?.Play();
         _canShake = false;
-        if (_view == null)
+        if (_view == null || Motion.Reduced)
         {
             _canShake = true;
             return;

@@ -30,7 +30,11 @@ public class ShakeableTransform : Behaviour
         _initalRotation = Transform.LocalRotation;
     }
 
-    public void InduceStress(float stress) => trauma = Math.Clamp(trauma + stress, 0f, 1f);
+    public void InduceStress(float stress)
+    {
+        if (Motion.Reduced) return;
+        trauma = Math.Clamp(trauma + stress, 0f, 1f);
+    }
 
     public void AddSmallTrauma() => InduceStress(_smallTrauma);
     public void AddMiddleTrauma() => InduceStress(_middleTrauma);

@@ -20,6 +20,23 @@ public class LayoutTests
         Assert.Equal(expected, Canvas.ComputeScale(new Vector2(1280, 720), match, width, height), 3);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 0.75f, 0.75f)]   // smaller always applies
+    [InlineData(1280, 720, 2f, 1.2f)]       // cut back to the 600 units of height the content needs
+    [InlineData(2560, 1440, 2f, 2.4f)]      // fitted 2, at most 1440 / 600
+    [InlineData(3840, 2160, 1.25f, 3.6f)]   // fitted 3: cut to 2160 / 600
+    [InlineData(3840, 2160, 1.1f, 3.3f)]    // within the limit: as asked
+    [InlineData(600, 500, 2f, 0.81f)]       // cut to 600 / 740 wide
+    [InlineData(400, 300, 2f, 0.36f)]       // already under the minimum: the fitted scale, never less
+    [InlineData(1280, 720, float.NaN, 1f)]
+    public void A_user_scale_multiplies_the_fitted_one_but_keeps_the_minimum_size(int width, int height, float user, float expected)
+    {
+        var canvas = new SceneObject("c").AddComponent<Canvas>();
+        canvas.UserScale = user;
+        canvas.MinimumSize = new Vector2(740, 600);
+        Assert.Equal(expected, canvas.ScaleFor(width, height), 2);
+    }
+
     [Fact]
     public void ElementsKeepTheirAnchorsUnderTwoWindowSizes()
     {

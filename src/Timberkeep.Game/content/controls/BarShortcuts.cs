@@ -14,8 +14,9 @@ public sealed class BarShortcuts : Behaviour
         int count = _bar._unitSelectButtons.Count;
         int current = _bar.CurrentSelectedIndex;
         int next = current;
-        if (Input.GetKeyDown(Key.Digit1)) next = 0;
-        if (Input.GetKeyDown(Key.Digit2) && count > 1) next = 1;
+        var controls = PlayerSettings.Current.Controls;
+        if (controls.Down(GameAction.PickSoldiers)) next = 0;
+        if (controls.Down(GameAction.PickWood) && count > 1) next = 1;
         if (Input.GetButtonDown(GamepadButton.RightBumper) || Input.GetButtonDown(GamepadButton.DPadRight)) next = (Math.Max(current, 0) + 1) % count;
         if (Input.GetButtonDown(GamepadButton.LeftBumper) || Input.GetButtonDown(GamepadButton.DPadLeft)) next = (Math.Max(current, 0) + count - 1) % count;
         if (next == current) return;

@@ -39,7 +39,7 @@ public sealed class HelpOverlay : Behaviour
 
     protected override void OnUpdate()
     {
-        if (Input.GetKeyDown(Key.H) || Input.GetKeyDown(Key.F1) || Input.GetButtonDown(GamepadButton.Back)) SetOpen(!IsOpen);
+        if (PlayerSettings.Current.Controls.Down(GameAction.Help) || Input.GetKeyDown(Key.F1)) SetOpen(!IsOpen);
     }
 
     public static HelpOverlay Build(Transform canvas, Transform owner)

@@ -44,7 +44,7 @@ public sealed class SoundCues : Behaviour, IReportContributor
 
     protected override void OnUpdate()
     {
-        if (Input.GetKeyDown(Key.M)) ToggleMute();
+        if (PlayerSettings.Current.Controls.Down(GameAction.Mute)) ToggleMute();
         bool playing = _game != null && _game.IsGameStarted && !(_pause?.IsPaused ?? false)
             && !(_ui?._tutorialPanel?.ActiveInHierarchy ?? false);
         Audio.Mixer.PlayMusic(playing ? GameSounds.PlayMusic : GameSounds.CalmMusic);

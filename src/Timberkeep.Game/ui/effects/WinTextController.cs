@@ -23,7 +23,7 @@ public sealed class WinTextController : Behaviour
         if (_winText == null) return;
         if (_winTexts.Count > 0) _winText.Text = _winTexts[Rng.Range(0, _winTexts.Count)];
         SetLabelEnabled(true);
-        Transform.ScaleTo(new Vector3(1.3f), 0.5f).SetLoops(2, LoopType.Yoyo);
+        Transform.ScaleTo(Motion.Pop(Vector3.One, new Vector3(1.3f)), 0.5f).SetLoops(2, LoopType.Yoyo);
     }
 
     public void HideText() => SetLabelEnabled(false);
