@@ -246,6 +246,15 @@ public sealed class SettingsPanel : Behaviour
         return panel;
     }
 
+    static void Place(Transform button, Vector2 position, Vector2 size)
+    {
+        var rect = button.SceneObject.GetComponent<RectTransform>()!;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        foreach (var child in button.SceneObject.GetComponentsInChildren<RectTransform>())
+            if (child != rect && child.AnchorMin == child.AnchorMax) child.SizeDelta = size;
+    }
+
     static string BindingCaption(GameAction action)
     {
         var controls = Settings.Controls;
@@ -292,17 +301,15 @@ public sealed class SettingsPanel : Behaviour
         Label(card, name + "Label", name, 20f, new Vector2(0.5f, 0.5f), new Vector2(x - 90f, y), new Vector2(150f, 38f),
             TextAlignment.Left, bold: true, color: Palette.TextDark);
 
-    /// <summary>The pause card's Options button shares its row with a Settings button.</summary>
+    /// <summary>The pause card's column gets a Settings button under Options.</summary>
     static void AddToPauseCard(SettingsPanel panel)
     {
         if (panel._pause?._panel is not { } pausePanel) return;
         var card = pausePanel.Transform.Find("Card");
-        var options = card?.Find("Options");
-        if (card == null || options == null) return;
-        var rect = options.SceneObject.GetComponent<RectTransform>()!;
-        rect.SizeDelta = new Vector2(136f, 60f);
-        rect.AnchoredPosition = new Vector2(-72f, -40f);
-        var open = Button(card, "Settings", Title, new Vector2(0.5f, 0.5f), new Vector2(72f, -40f), new Vector2(136f, 60f), Palette.ButtonOrange, 24f);
+        if (card == null || card.Find("Options") is not { } options || card.Find("Resume") is not { } resume) return;
+        Place(resume, new Vector2(0f, 70f), new Vector2(280f, 60f));
+        Place(options, Vector2.Zero, new Vector2(280f, 52f));
+        var open = Button(card, "Settings", Title, new Vector2(0.5f, 0.5f), new Vector2(0f, -62f), new Vector2(280f, 52f), Palette.ButtonOrange, 26f);
         open.OnClick += panel.Open;
         panel._coveredCard = card.SceneObject;
     }

@@ -27,7 +27,7 @@ public class LayoutTests
     [InlineData(3840, 2160, 1.25f, 3.6f)]   // fitted 3: cut to 2160 / 600
     [InlineData(3840, 2160, 1.1f, 3.3f)]    // within the limit: as asked
     [InlineData(600, 500, 2f, 0.81f)]       // cut to 600 / 740 wide
-    [InlineData(400, 300, 2f, 0.36f)]       // already under the minimum: the fitted scale, never less
+    [InlineData(600, 2000, 2f, 1.14f)]      // fitted 1.14 is already past 600 / 740: the fitted scale, never less
     [InlineData(1280, 720, float.NaN, 1f)]
     public void A_user_scale_multiplies_the_fitted_one_but_keeps_the_minimum_size(int width, int height, float user, float expected)
     {
