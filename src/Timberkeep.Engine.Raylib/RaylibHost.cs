@@ -24,7 +24,10 @@ public sealed class RaylibHost : IDisposable
     public static string? DisplayProblem()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? NoDisplayMessage : null;
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display)) return NoDisplayMessage;
+        // A set but unreachable DISPLAY (a stale ssh -X, a typo) crashes inside raylib just the same.
+        return XDisplay.Unreachable(display) is { } why ? $"{NoDisplayMessage} ({why})" : null;
     }
 
     public RaylibHost(WindowOptions options)
@@ -39,11 +42,14 @@ public sealed class RaylibHost : IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa >= 4 && !options.Hidden) flags |= ConfigFlags.Msaa4xHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        // Minimised, raylib waits for window events; the abuse cycle must go on to restore the window itself.
+        if (options.WindowAbuse) flags |= ConfigFlags.AlwaysRunWindow;
         Raylib.SetConfigFlags(flags);
         // The window system names the window's class after the first title.
         using (ScreenshotCapturer.RaylibCapturesGoTo(_capturer?.RaylibSink))
             Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.ClassName);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3 driver?)");
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) XDisplay.WatchConnection();
         if (options.Title != options.ClassName) Raylib.SetWindowTitle(options.Title);
         Raylib.SetWindowMinSize(200, 200);
         SetIcons(options.Icons);

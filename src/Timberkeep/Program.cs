@@ -43,6 +43,7 @@ public static class Program
         // A terminated process (SIGTERM, Ctrl+C, closing the terminal) still writes what is pending;
         // a crash on another thread still leaves its stack in the log.
         using var stopSignals = new StopSignals(store);
+        XDisplay.Lost = () => DisplayLost(store);
         EventHandler saveOnExit = (_, _) => store.Save();
         UnhandledExceptionEventHandler crashElsewhere = (_, e) => Crashed(e.ExceptionObject as Exception, store);
         AppDomain.CurrentDomain.ProcessExit += saveOnExit;
@@ -87,6 +88,16 @@ public static class Program
         string where = Log.FilePath is { } file ? $"details in {file}" : "details above";
         string saved = store.HasUnsavedChanges ? "Progress could not be saved." : "Progress is saved.";
         Console.Error.WriteLine($"Timberkeep stopped on an unexpected error: {e?.Message} ({where}). {saved}");
+    }
+
+    /// <summary>The X server went away mid-play; the process ends right after this, so save and say so.</summary>
+    static void DisplayLost(FileStore store)
+    {
+        store.Save();
+        string saved = store.HasUnsavedChanges ? "Progress could not be saved." : "Progress is saved.";
+        LogQuietly(() => Log.Error($"The connection to the display was lost. {saved}"));
+        Console.Error.WriteLine($"Timberkeep stopped: the connection to the display was lost. {saved}");
+        Log.Close();
     }
 
     /// <summary>Logs to the file only, when there is one, so the console shows just the short message.</summary>
