@@ -42,9 +42,13 @@ sealed partial class ChildGame : IDisposable
         return false;
     }
 
-    public void Signal(int number)
+    public void Signal(int number) => Assert.Equal(0, kill(_process.Id, number));
+
+    /// <summary>SIGTERM to another process (an X server: SIGKILL would leave its socket and lock file behind).</summary>
+    public static void Terminate(Process process)
     {
-        Assert.Equal(0, kill(_process.Id, number));
+        if (!process.HasExited) kill(process.Id, 15);
+        if (!process.WaitForExit(5000)) process.Kill();
     }
 
     /// <summary>The exit code, or null when the process has not ended within the time.</summary>

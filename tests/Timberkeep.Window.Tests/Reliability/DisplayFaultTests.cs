@@ -45,7 +45,7 @@ public class DisplayFaultTests : IDisposable
                 "--frames", "100000", "--scene", "store-then-wait", "--data-dir", _folder.Path);
             if (!child.WaitForLine("stored")) Assert.Fail("the child ended early: " + await child.StandardError);
 
-            server.Kill();
+            ChildGame.Terminate(server);
 
             Assert.Equal(1, child.WaitForExit(TimeSpan.FromSeconds(30)));
             string[] lines = (await child.StandardError).Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -55,7 +55,7 @@ public class DisplayFaultTests : IDisposable
         }
         finally
         {
-            if (!server.HasExited) server.Kill();
+            ChildGame.Terminate(server);
         }
     }
 }

@@ -35,7 +35,7 @@ public class WindowAbuseTests
         {
             if (manager is { HasExited: false }) manager.Kill();
             manager?.Dispose();
-            if (!server.HasExited) server.Kill();
+            ChildGame.Terminate(server);
         }
     }
 
