@@ -154,12 +154,6 @@ public static class DemoScene
     /// <summary>An element whose pivot and anchor are the same corner of its parent.</summary>
     static T Element<T>(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size) where T : Graphic, new()
     {
-        var obj = new SceneObject(name, parent);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.Anchor(anchor);
-        rect.Pivot = pivot;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return obj.AddComponent<T>();
+        return UIElement.Create(parent, name, anchor, pivot, position, size).SceneObject.AddComponent<T>();
     }
 }

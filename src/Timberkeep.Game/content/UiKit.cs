@@ -6,27 +6,11 @@ public static class UiKit
 {
     /// <summary>An element whose anchor and pivot are the same point of its parent.</summary>
     public static T Element<T>(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
-        where T : Component, new()
-    {
-        var obj = new SceneObject(name, parent);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.Anchor(anchor);
-        rect.Pivot = pivot ?? anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return obj.AddComponent<T>();
-    }
+        where T : Component, new() =>
+        UIElement.Create(parent, name, anchor, pivot ?? anchor, position, size).SceneObject.AddComponent<T>();
 
-    public static RectTransform Group(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var obj = new SceneObject(name, parent);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.Anchor(anchor);
-        rect.Pivot = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return rect;
-    }
+    public static RectTransform Group(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        UIElement.Create(parent, name, anchor, anchor, position, size);
 
     public static RectTransform FullScreen(Transform parent, string name)
     {

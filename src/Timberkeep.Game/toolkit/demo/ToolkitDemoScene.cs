@@ -259,13 +259,8 @@ public static class ToolkitDemoScene
 
     private static T Element<T>(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size) where T : Component, new()
     {
-        var obj = new SceneObject(name, parent);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.Anchor(anchor);
-        rect.Pivot = pivot;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return typeof(T) == typeof(RectTransform) ? (T)(Component)rect : obj.AddComponent<T>();
+        var rect = UIElement.Create(parent, name, anchor, pivot, position, size);
+        return typeof(T) == typeof(RectTransform) ? (T)(Component)rect : rect.SceneObject.AddComponent<T>();
     }
 
     private static RigidBody Body(Scene scene, string name, PrimitiveMesh mesh, Vector3 position, Color color)
