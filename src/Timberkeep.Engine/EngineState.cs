@@ -92,6 +92,8 @@ public sealed class EngineState
         public readonly bool[] ButtonsWereHeld = new bool[InputState.ButtonCount];
         public readonly GamepadPointer GamepadPointer = new();
         public IInputSource Source = NullInputSource.Instance;
+        public IInputSource? Playback;
+        public Action<InputState>? Polled;
         public Vector2 PreviousPointerPosition;
     }
 

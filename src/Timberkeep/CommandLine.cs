@@ -51,12 +51,14 @@ public static class CommandLine
         var reset = new Option<bool>("--reset-progress") { Description = "Forget saved progress before starting." };
         var mute = new Option<bool>("--mute") { Description = "No sound this run (no sound device is opened)." };
         var audioCapture = new Option<string?>("--audio-capture") { Description = "Write what the run sounds like to a WAV file (also headless).", HelpName = "FILE" };
+        var record = new Option<string?>("--record") { Description = "Record this session (input and frame times) to FILE, to play it again with --replay.", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play the session recorded in FILE: in the window (Space pauses, 1, 2, 4 set the speed) or --headless as fast as it runs; stops at the first difference.", HelpName = "FILE" };
         var developer = new Option<bool>("--dev") { Description = "Developer tools in the game: F1 opens the developer panel, F3 the development view." };
 
         var root = new RootCommand("Timberkeep: defend the castle.")
         {
             headless, frames, screenshot, screenshotFrame, report, window, width, height, fullscreen, hidden, msaa, noShadows, noSmoothing, seed, scene, dataDir, reset,
-            autoplay, level, oneLevel, analyticsLog, units, levelsDir, windowAbuse, developer,
+            autoplay, level, oneLevel, analyticsLog, units, levelsDir, windowAbuse, developer, record, replay,
         };
         root.Options.Add(mute);
         root.Options.Add(audioCapture);
@@ -112,6 +114,11 @@ public static class CommandLine
         if (parsed.GetValue(headless) && parsed.GetValue(screenshot) != null) problems.Add("--screenshot needs a window; it cannot be used with --headless.");
         if (parsed.GetValue(audioCapture) is { } captureFile && PathChecks.WritableFileProblem(captureFile) is { } captureProblem) problems.Add($"--audio-capture: {captureProblem}");
         if (parsed.GetValue(screenshot) is { } shotFile && PathChecks.WritableFileProblem(shotFile) is { } shotProblem) problems.Add($"--screenshot: {shotProblem}");
+        var recordPath = parsed.GetValue(record);
+        var replayPath = parsed.GetValue(replay);
+        if (recordPath != null && replayPath != null) problems.Add("--record and --replay cannot be used together.");
+        if (recordPath != null && PathChecks.WritableFileProblem(recordPath) is { } recordProblem) problems.Add($"--record: {recordProblem}");
+        if (replayPath != null && !File.Exists(replayPath)) problems.Add($"--replay: '{replayPath}' is not a file.");
         if (problems.Count > 0)
         {
             foreach (var p in problems) errors.WriteLine(p);
@@ -148,6 +155,8 @@ public static class CommandLine
             Mute = parsed.GetValue(mute),
             AudioCapturePath = parsed.GetValue(audioCapture),
             Developer = parsed.GetValue(developer),
+            RecordPath = recordPath,
+            ReplayPath = replayPath,
         };
         // A screenshot without a frame count stops after the captured frame.
         if (options.ScreenshotPath != null && options.Frames == null) options = options with { Frames = options.ScreenshotFrame };

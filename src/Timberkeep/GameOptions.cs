@@ -45,5 +45,11 @@ public sealed record GameOptions
 
     /// <summary>The developer panel (F1) and development view (F3) are in the game.</summary>
     public bool Developer { get; init; }
+
+    /// <summary>Record this session's input and frame times to this file.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play the session recorded in this file instead of taking input.</summary>
+    public string? ReplayPath { get; init; }
     public int? Units { get; init; }
 }

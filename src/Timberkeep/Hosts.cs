@@ -12,6 +12,7 @@ public static class HeadlessHost
     {
         var loop = new FrameLoop(scene) { StepTimes = options.Report ? report.StepTimes : null };
         Screen.SetSize(options.Width, options.Height);
+        ReplayRecording.Current?.Attach(loop);
         loop.Start();
         int frames = options.Frames ?? 600;
         var watch = new Stopwatch();
@@ -20,6 +21,7 @@ public static class HeadlessHost
         {
             watch.Restart();
             loop.Step(FrameSeconds);
+            ReplayRecording.Current?.EndFrame(scene);
             Audio.Update(FrameSeconds);
             report.Add(watch.Elapsed.TotalSeconds, 0);
             report.Census.Frame(scene);
@@ -34,9 +36,9 @@ public static class HeadlessHost
 /// <summary>Runs a scene in the desktop window until it is closed or the frame count is reached.</summary>
 public static class WindowedHost
 {
-    public static int Run(Func<Scene> build, GameOptions options, FrameReport report)
-    {
-        using var host = new RaylibHost(new WindowOptions
+    /// <summary>The game's window as the command line asks for it.</summary>
+    public static RaylibHost OpenWindow(GameOptions options) =>
+        new(new WindowOptions
         {
             Width = options.Width,
             Height = options.Height,
@@ -52,8 +54,13 @@ public static class WindowedHost
             Title = GameVersion.WindowTitle,
             Icons = [.. CastleIcon.WindowSizes.Select(size => new WindowIcon(size, CastleIcon.Pixels(size)))],
         });
+
+    public static int Run(Func<Scene> build, GameOptions options, FrameReport report)
+    {
+        using var host = OpenWindow(options);
         var scene = build();
         var loop = new FrameLoop(scene) { Draw = host.Draw, StepTimes = options.Report ? report.StepTimes : null };
+        ReplayRecording.Current?.Attach(loop);
         loop.Start();
         var watch = new Stopwatch();
         int frame = 0;
@@ -64,6 +71,7 @@ public static class WindowedHost
             float delta = options.ScreenshotPath != null ? HeadlessHost.FrameSeconds : host.FrameDelta;
             watch.Restart();
             loop.Step(delta);
+            ReplayRecording.Current?.EndFrame(scene);
             Audio.Update(delta);
             double total = watch.Elapsed.TotalSeconds;
             frame++;

@@ -49,12 +49,14 @@ public static class Program
         AppDomain.CurrentDomain.ProcessExit += saveOnExit;
         AppDomain.CurrentDomain.UnhandledException += crashElsewhere;
 
+        using var recording = ReplayRecording.StartIfAsked(options, args, store);
         using var audio = AudioSetup.Install(options);
         var report = new FrameReport();
         int code;
         try
         {
-            code = options.Headless
+            code = options.ReplayPath != null ? ReplayPlayback.Run(options, report)
+                : options.Headless
                 ? HeadlessHost.Run(SceneCatalog.Build(options), options, report)
                 : WindowedHost.Run(() => SceneCatalog.Build(options), options, report);
         }
@@ -87,6 +89,11 @@ public static class Program
         store.Save();
         string where = Log.FilePath is { } file ? $"details in {file}" : "details above";
         string saved = store.HasUnsavedChanges ? "Progress could not be saved." : "Progress is saved.";
+        if (ReplayRecording.Current is { } recording)
+        {
+            recording.Flush();
+            saved += $" The session up to frame {recording.Frames} is recorded in {recording.Path} (add it to a fault report).";
+        }
         Console.Error.WriteLine($"Timberkeep stopped on an unexpected error: {e?.Message} ({where}). {saved}");
     }
 

@@ -21,6 +21,23 @@ public static class Input
         }
     }
 
+    /// <summary>
+    /// While set, frames read their input from here instead of <see cref="Source"/> (a replay): a
+    /// built-in player that installs its own source is overruled too.
+    /// </summary>
+    /// <summary>Sees each frame's input as the source gave it, before anything is derived from it (a recording).</summary>
+    public static Action<InputState>? Polled
+    {
+        get => S.Polled;
+        set => S.Polled = value;
+    }
+
+    public static IInputSource? Playback
+    {
+        get => S.Playback;
+        set => S.Playback = value;
+    }
+
     /// <summary>This frame's state, for backends and diagnostics.</summary>
     public static InputState State => S.State;
 
@@ -47,7 +64,8 @@ public static class Input
         S.State.CopyKeysHeldTo(S.KeysWereHeld);
         S.State.CopyButtonsHeldTo(S.ButtonsWereHeld);
         S.State.BeginFrame();
-        S.Source.Poll(S.State);
+        (S.Playback ?? S.Source).Poll(S.State);
+        S.Polled?.Invoke(S.State);
         S.GamepadPointer.Apply(S.State, Time.UnscaledDeltaTime);
         S.State.DeriveTransitions(pointerWasHeld, S.KeysWereHeld, S.ButtonsWereHeld);
     }

@@ -8,6 +8,16 @@ namespace Timberkeep.Engine;
 /// </summary>
 public static class Rng
 {
+    /// <summary>The generator's whole state, for checking that two runs drew the same numbers.</summary>
+    public static (uint, uint, uint, uint) State
+    {
+        get
+        {
+            var r = EngineState.Current.Random;
+            return (r.S0, r.S1, r.S2, r.S3);
+        }
+    }
+
     public static void Seed(int seed) => EngineState.Current.Random.Seed(seed);
 
     /// <summary>

@@ -20,6 +20,9 @@ public sealed class DeveloperPanel : Behaviour
     public Func<int>? _currentLevel;
     public Action<int>? _loadLevel;
 
+    /// <summary>Set while a recording is played: skips that many frames ahead (a replay only moves forward).</summary>
+    public Action<int>? _replaySkip;
+
     [ReadOnly] public SceneObject? _selected;
     [ReadOnly] public int _pickedLevel = -1;
 
@@ -28,7 +31,7 @@ public sealed class DeveloperPanel : Behaviour
     internal TreeSlot[] _treeSlots = [];
     internal FieldSlot[] _fieldSlots = [];
     internal Text? _inspectorTitle, _timeScaleText, _levelText, _timingsText, _profilerText;
-    internal Button? _pauseButton, _physicsButton, _profilerButton;
+    internal Button? _pauseButton, _physicsButton, _profilerButton, _replayButton;
 
     readonly TreeRows<SceneObject> _tree = new(ChildrenOf);
     readonly List<InspectorLine> _lines = new();
@@ -312,6 +315,9 @@ public sealed class DeveloperPanel : Behaviour
         ShowStatus();
     }
 
+    /// <summary>During a replay: ten seconds of frames ahead.</summary>
+    public void SkipReplay() => _replaySkip?.Invoke(600);
+
     public void TogglePhysicsView()
     {
         DebugDraw.Enabled = !DebugDraw.Enabled;
@@ -338,6 +344,8 @@ public sealed class DeveloperPanel : Behaviour
             int level = _pickedLevel >= 0 ? _pickedLevel : _currentLevel?.Invoke() ?? 0;
             _levelText.Value = count > 0 ? $"Lv {level + 1}" : "-";
         }
+        if (_replayButton != null && _replayButton.SceneObject.ActiveSelf != (_replaySkip != null))
+            _replayButton.SceneObject.SetActive(_replaySkip != null);
         if (_physicsButton?.SceneObject.GetComponentInChildren<Text>() is { } physics)
             physics.Value = DebugDraw.Enabled ? "Physics: on" : "Physics: off";
         if (_timingsText != null)

@@ -87,6 +87,8 @@ public static class DeveloperPanelView
         x += 10f;
         panel._physicsButton = Tool(t, "PhysicsView", "Physics view", ref x, 110f, panel.TogglePhysicsView);
         panel._profilerButton = Tool(t, "Profiler", "Profiler", ref x, 80f, panel.ToggleProfiler);
+        panel._replayButton = Tool(t, "ReplaySkip", "Replay +10 s", ref x, 110f, panel.SkipReplay);
+        panel._replayButton.SceneObject.SetActive(false);
         panel._timingsText = ToolText(t, "Timings", ref x, 1264f - x - 8f);
         panel._timingsText.Alignment = TextAlignment.Right;
     }
