@@ -66,7 +66,7 @@ public static class GameSceneBuilder
         WorldContent.BuildScoreWidgets(assets);
         LevelUpCelebration.Build(assets);
         HudBuilder.RaisePanels(ui, assets.Canvas);
-        ControlsBuilder.Build(assets, ui);
+        ControlsBuilder.Build(assets, ui, options.Developer);
         SettingsPanel.Build(assets);
         PlayerSettings.Current = PlayerSettings.Load(Prefs.Store);
         PlayerSettings.Current.Apply(scene);

@@ -109,6 +109,13 @@ public sealed class PanelControlsTests
         Assert.True(help.IsOpen);
         Press(GamepadButton.A);
         Assert.False(help.IsOpen);
+
+        // With the developer tools F1 is theirs; H still shows the card.
+        help._f1Opens = false;
+        Press(Key.F1);
+        Assert.False(help.IsOpen);
+        Press(Key.H);
+        Assert.True(help.IsOpen);
     }
 
     [Fact]

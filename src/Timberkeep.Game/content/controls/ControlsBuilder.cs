@@ -5,11 +5,12 @@ using static UiKit;
 /// <summary>Keyboard and gamepad on the HUD: the help card, the panels' focus and its ring, the cursor and the bar's shortcuts.</summary>
 public static class ControlsBuilder
 {
-    public static void Build(GameAssets assets, UIController ui)
+    public static void Build(GameAssets assets, UIController ui, bool developer = false)
     {
         var canvas = assets.Canvas;
         var owner = canvas.Find("HudPanel") ?? canvas;
         var help = HelpOverlay.Build(canvas, owner);
+        help._f1Opens = !developer;
         var focus = owner.SceneObject.AddComponent<PanelFocus>();
         var pause = owner.SceneObject.GetComponent<PauseMenu>();
         focus.Add(help._panel!, () => help.SetOpen(false));

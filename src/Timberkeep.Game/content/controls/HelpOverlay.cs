@@ -33,13 +33,16 @@ public sealed class HelpOverlay : Behaviour
 
     internal SceneObject? _panel;
 
+    /// <summary>Off with the developer tools, whose panel F1 opens.</summary>
+    internal bool _f1Opens = true;
+
     public bool IsOpen => _panel != null && _panel.ActiveSelf;
 
     public void SetOpen(bool open) => _panel?.SetActive(open);
 
     protected override void OnUpdate()
     {
-        if (PlayerSettings.Current.Controls.Down(GameAction.Help) || Input.GetKeyDown(Key.F1)) SetOpen(!IsOpen);
+        if (PlayerSettings.Current.Controls.Down(GameAction.Help) || (_f1Opens && Input.GetKeyDown(Key.F1))) SetOpen(!IsOpen);
     }
 
     public static HelpOverlay Build(Transform canvas, Transform owner)
