@@ -6,7 +6,7 @@ namespace Timberkeep;
 /// The keys of a watched replay, read from the real keyboard (the game itself gets the recorded
 /// input): Space pauses and goes on, 1, 2 and 4 set the speed.
 /// </summary>
-public sealed class ReplayControls
+public sealed class ReplayControls(IInputSource keyboard)
 {
     InputState _state = new();
     readonly bool[] _was = new bool[4];
@@ -18,7 +18,7 @@ public sealed class ReplayControls
     {
         // A state of its own each frame: what went down shows for this frame only.
         _state = new InputState();
-        Input.Source.Poll(_state);
+        keyboard.Poll(_state);
         if (Pressed(0, Key.Space)) Paused = !Paused;
         if (Pressed(1, Key.Digit1)) Speed = 1;
         if (Pressed(2, Key.Digit2)) Speed = 2;

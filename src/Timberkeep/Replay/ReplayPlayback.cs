@@ -90,11 +90,13 @@ public static class ReplayPlayback
     {
         // The window opens at the recorded size: the interface is laid out as it was when played.
         using var host = WindowedHost.OpenWindow(played with { Width = header.ScreenWidth, Height = header.ScreenHeight });
+        // The window's own keyboard, taken before the scene is built: a built-in player in the
+        // recorded scene installs a source of its own.
+        var controls = new ReplayControls(Input.Source);
         var scene = SceneCatalog.Build(played);
         var loop = new FrameLoop(scene) { Draw = host.Draw };
         loop.Start();
         var run = new Playthrough(reader, header, scene, loop, playback);
-        var controls = new ReplayControls();
         if (scene.FindFirst<OrvelGames.Tools.DeveloperPanel>() is { } panel) panel._replaySkip = frames => run.SkipFrames += frames;
         Outcome? result = null;
         while (result == null && !host.ShouldClose && !scene.IsQuitting)
