@@ -52,10 +52,15 @@ public sealed partial class PhysicsWorld
     /// <summary>Colliders of bodies whose pose changed (or whose place on their body did) are placed again.</summary>
     void PlaceMovedColliders()
     {
+        // In registration order, which the trigger search then follows: Jitter lists awake bodies in the
+        // order they woke, which is not the same from process to process (nor, then, the trigger events).
         var stepped = _stepped;
-        for (int i = 0; i < stepped.Count; i++) NotePose(stepped[i]);
-        foreach (var body in _world.RigidBodies.Active)
-            if (body.Tag is RigidBody rb) NotePose(rb);
+        for (int i = 0; i < stepped.Count; i++)
+            if (stepped[i].World == this) MarkBody(stepped[i]);
+        MarkAwakeBodies();
+        var bodies = _bodies;
+        int word = 0;
+        for (int i = NextMarkedBody(ref word); i >= 0; i = NextMarkedBody(ref word)) NotePose(bodies[i]);
         var list = _toRefresh;
         for (int i = 0; i < list.Count; i++)
             if (list[i].World == this) RefreshPose(list[i]);

@@ -224,6 +224,32 @@ public class TriggerContactTests
         loop.Steps(1);
         Assert.Equal(new[] { "enter:b" }, log.Lines);
     }
+
+    // Jitter lists awake bodies in the order they woke, which in play is not the same from process to
+    // process; trigger events must not follow it, or a seeded game does not either.
+    [Fact]
+    public void TriggerEventsComeInTheSameOrderWhateverOrderTheBodiesWokeIn()
+    {
+        Assert.Equal(EntersOfBallsWokenInOrder(reverse: false), EntersOfBallsWokenInOrder(reverse: true));
+    }
+
+    static string EntersOfBallsWokenInOrder(bool reverse)
+    {
+        var (scene, loop, _) = Create();
+        Box(scene, "ground", new Vector3(0, -0.5f, 0), new Vector3(30, 1, 10));
+        var zone = Box(scene, "zone", new Vector3(0, 2f, 0), new Vector3(30, 1, 10), trigger: true);
+        var log = zone.AddComponent<ContactLog>();
+        var balls = Enumerable.Range(0, 6).Select(i => Sphere(scene, "ball" + i, new Vector3(-7.5f + 3 * i, 0.25f, 0), 0.25f).Body()).ToList();
+        loop.Start();
+        loop.Steps(250); // at rest, asleep
+        Assert.All(balls, ball => Assert.True(ball.IsSleeping));
+
+        // Each wakes as it is thrown up into the zone; all enter it in the same step.
+        foreach (var ball in reverse ? Enumerable.Reverse(balls) : balls) ball.Velocity = new Vector3(0, 6, 0);
+        loop.Steps(20);
+        Assert.Equal(balls.Count, log.Count("enter"));
+        return string.Join(" ", log.Lines.Where(l => l.StartsWith("enter:")));
+    }
 }
 
 public class SphereTriggerPlacementTests
