@@ -4,10 +4,10 @@ namespace Timberkeep.Balance;
 
 /// <summary>What to measure. Every value has a default that gives the published table.</summary>
 public sealed record BalanceSettings(
-    string[] Models, int[] Levels, int Seeds, int Jobs, float Minutes, string GamePath, string OutPath)
+    string[] Models, int[] Levels, int Seeds, int Jobs, float Minutes, string GamePath, string OutPath, string? LevelsDir = null)
 {
     public const string Usage =
-        "usage: balance [--models idle,lazy,casual,expert] [--levels 1-30] [--seeds 20] [--jobs 4] [--minutes 6] [--game PATH] [--out docs/balance.md]";
+        "usage: balance [--models idle,lazy,casual,expert] [--levels 1-30] [--seeds 20] [--jobs 4] [--minutes 6] [--game PATH] [--out docs/balance.md] [--levels-dir DIR]";
 
     public static BalanceSettings? Parse(string[] args)
     {
@@ -18,6 +18,7 @@ public sealed record BalanceSettings(
         float minutes = 6f;
         string game = Path.Combine(root, "src", "Timberkeep", "bin", "Release", "net10.0", OperatingSystem.IsWindows() ? "Timberkeep.exe" : "Timberkeep");
         string output = Path.Combine(root, "docs", "balance.md");
+        string? levelsDir = null;
         for (int i = 0; i < args.Length; i++)
         {
             string value = i + 1 < args.Length ? args[i + 1] : "";
@@ -30,6 +31,7 @@ public sealed record BalanceSettings(
                 case "--minutes": minutes = float.Parse(value, CultureInfo.InvariantCulture); i++; break;
                 case "--game": game = Path.GetFullPath(value); i++; break;
                 case "--out": output = Path.GetFullPath(value); i++; break;
+                case "--levels-dir": levelsDir = Path.GetFullPath(value); i++; break;
                 default:
                     Console.Error.WriteLine($"unknown argument '{args[i]}'\n{Usage}");
                     return null;
@@ -45,7 +47,7 @@ public sealed record BalanceSettings(
             Console.Error.WriteLine(Usage);
             return null;
         }
-        return new BalanceSettings(models, levels, seeds, jobs, minutes, game, output);
+        return new BalanceSettings(models, levels, seeds, jobs, minutes, game, output, levelsDir);
     }
 
     /// <summary>"1-30", "1,4,8" or a mix: "1-5,10".</summary>

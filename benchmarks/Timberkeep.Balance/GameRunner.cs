@@ -36,6 +36,11 @@ public static class GameRunner
             "--seed", run.Seed.ToString(CultureInfo.InvariantCulture), "--one-level", "--frames", frames.ToString(CultureInfo.InvariantCulture),
             "--data-dir", dataDir, "--report", report,
         }) start.ArgumentList.Add(a);
+        if (settings.LevelsDir != null)
+        {
+            start.ArgumentList.Add("--levels-dir");
+            start.ArgumentList.Add(settings.LevelsDir);
+        }
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync(token);
         var errors = process.StandardError.ReadToEndAsync(token);

@@ -99,16 +99,23 @@ public class WorldContentTests
     }
 
     [Fact]
-    public void ShippedLevelsStartEasyAndGetHarder()
+    public void ShippedLevelsEachHaveALayoutOfTheirOwnAndAskForMoreAsTheyGo()
     {
         var levels = LevelFiles.ReadAll(new GameSceneOptions().LevelsDirectory);
-        Assert.True(levels.Count >= 10);
+        Assert.Equal(30, levels.Count);
         Assert.InRange(levels[0].KillTarget, 8, 10);
+        // The first level keeps the scene's settings, so the game's own rules are what a newcomer meets.
+        Assert.Null(levels[0].EnemySpawnTime);
+        Assert.Null(levels[0].StartCounts);
+        static string Layout(LevelFile l) => string.Join(";", l.Trees.Concat(l.Fences).Select(p => $"{p.X},{p.Z}")) + "|" + (l.Rows?.Count ?? 0);
+        Assert.Equal(levels.Count, levels.Select(Layout).Distinct().Count());
+        var balance = BalanceFile.Shipped;
         for (int i = 1; i < levels.Count; i++)
         {
-            Assert.True(levels[i].KillTarget > levels[i - 1].KillTarget, $"level {i + 1} target");
-            Assert.True(levels[i].Trees.Count <= levels[i - 1].Trees.Count, $"level {i + 1} trees");
-            Assert.True(levels[i].Fences.Count <= levels[i - 1].Fences.Count, $"level {i + 1} fences");
+            var (a, b) = (levels[i - 1], levels[i]);
+            Assert.True(b.KillTarget > a.KillTarget, $"level {i + 1} target");
+            // Humanoids at the start never grow again once a level has cut them.
+            Assert.True((b.StartCounts?[0] ?? balance.StartHumanoids) <= (a.StartCounts?[0] ?? balance.StartHumanoids), $"level {i + 1} start humanoids");
         }
         Assert.All(levels, l => Assert.NotEmpty(l.Trees));
     }

@@ -62,11 +62,11 @@ public class LevelFileReaderTests
     }
 
     [Fact]
-    public void TheShippedLevelsAreTenWithRisingTargetsAndTreesInsideTheField()
+    public void TheShippedLevelsAreThirtyWithRisingTargetsAndTreesInsideTheField()
     {
         var levels = LevelFileReader.ReadDirectory(Path.Combine(AppContext.BaseDirectory, "levels"));
 
-        Assert.Equal(Enumerable.Range(0, 10), levels.Select(l => l.Index));
+        Assert.Equal(Enumerable.Range(0, 30), levels.Select(l => l.Index));
         Assert.True(levels.Zip(levels.Skip(1)).All(p => p.First.KillTarget < p.Second.KillTarget));
         Assert.All(levels.SelectMany(l => l.Trees.Concat(l.Fences)), p =>
         {

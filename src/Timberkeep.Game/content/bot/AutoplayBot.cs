@@ -134,14 +134,25 @@ public sealed class AutoplayBot : Behaviour
 
     public static List<TreeController> Trees() => Scene.Current!.FindAll<TreeController>().ToList();
 
-    /// <summary>Lumberjacks at work or on their way, by the tree they chose.</summary>
+    /// <summary>Whether a humanoid placed here would become a lumberjack (or nearly: a margin for error).</summary>
+    public static bool NearTree(Vector3 ground, float distance)
+    {
+        foreach (var tree in Scene.Current!.FindAll<TreeController>())
+            if (Vector3.Distance(tree.Transform.Position with { Y = 0f }, ground with { Y = 0f }) < distance) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Lumberjacks at work or on their way at this tree or one beside it: a lumberjack walks to the
+    /// tree nearest to where it was placed, which in a cluster may be the neighbour.
+    /// </summary>
     public static int LumberjacksNear(Vector3 tree)
     {
         int n = 0;
         foreach (var chopper in Scene.Current!.FindAll<TreeChoppingController>())
         {
             if (!chopper.Enabled || chopper.SceneObject.IsDestroyed) continue;
-            if (Vector3.Distance(chopper.NearestTreePosition with { Y = 0f }, tree with { Y = 0f }) < 0.5f) n++;
+            if (Vector3.Distance(chopper.NearestTreePosition with { Y = 0f }, tree with { Y = 0f }) < 3f) n++;
         }
         return n;
     }

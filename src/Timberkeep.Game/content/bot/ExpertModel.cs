@@ -55,7 +55,7 @@ public sealed class ExpertModel(int seed) : PlayerModel(seed)
         for (int tries = 0; tries < 27; tries++)
         {
             var spot = SoldierSpot(_soldierSlot++);
-            if (AutoplayBot.IsTaken(spot)) continue;
+            if (AutoplayBot.IsTaken(spot) || AutoplayBot.NearTree(spot, 3.2f)) continue;
             bot.Place(AutoplayBot.HumanoidButton, spot);
             return;
         }
@@ -77,16 +77,9 @@ public sealed class ExpertModel(int seed) : PlayerModel(seed)
             {
                 float a = k * MathF.PI / 3f;
                 var p = spot + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * ring;
-                if (!AutoplayBot.IsTaken(p) && !NearTree(p)) return p;
+                if (!AutoplayBot.IsTaken(p) && !AutoplayBot.NearTree(p, 3.2f)) return p;
             }
         return null;
-    }
-
-    static bool NearTree(Vector3 p)
-    {
-        foreach (var tree in AutoplayBot.Trees())
-            if (Vector3.Distance(tree.Transform.Position with { Y = 0f }, p) < 3.2f) return true;
-        return false;
     }
 
     static Vector3? FreeFenceSpot()
