@@ -62,6 +62,7 @@ public static class GameSceneBuilder
         FlowContent.BuildManagers(assets, levels, options.StartLevel);
         var ui = HudBuilder.Build(assets);
         CastleHealthPanel.Build(assets);
+        HintsBuilder.Build(assets.Canvas, ui);
         UnitContent.BuildUnitBar(assets);
         WorldContent.BuildScoreWidgets(assets);
         LevelUpCelebration.Build(assets);
