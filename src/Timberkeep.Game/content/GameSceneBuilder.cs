@@ -63,6 +63,7 @@ public static class GameSceneBuilder
         var ui = HudBuilder.Build(assets);
         CastleHealthPanel.Build(assets);
         HintsBuilder.Build(assets.Canvas, ui);
+        GameSpeedButton.Build(assets.Canvas);
         UnitContent.BuildUnitBar(assets);
         WorldContent.BuildScoreWidgets(assets);
         LevelUpCelebration.Build(assets);
