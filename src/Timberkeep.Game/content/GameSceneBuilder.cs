@@ -63,7 +63,7 @@ public static class GameSceneBuilder
         var ui = HudBuilder.Build(assets);
         CastleHealthPanel.Build(assets);
         HintsBuilder.Build(assets.Canvas, ui);
-        GameSpeedButton.Build(assets.Canvas);
+        GameSpeedButton.Build(assets.Canvas, assets.LevelContainer);
         UnitContent.BuildUnitBar(assets);
         WorldContent.BuildScoreWidgets(assets);
         LevelUpCelebration.Build(assets);

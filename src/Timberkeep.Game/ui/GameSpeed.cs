@@ -11,19 +11,32 @@ public sealed class GameSpeed : Behaviour
 
     internal Text? _label;
 
+    /// <summary>Where each load puts its level copy: a new copy there means a new level.</summary>
+    internal Transform? _levelContainer;
+
+    Transform? _levelCopy;
+
     public bool IsFast { get; private set; }
 
     protected override void OnStart()
     {
-        // A load shows 0 kills of the new target: that is where the speed goes back.
-        if (LevelManager.Instance is { } levels) levels.LevelProgressUpdateEnemyCountEvent += (killed, _) => { if (killed == 0) SetFast(false); };
+        _levelCopy = NewestCopy();
         ShowLabel();
     }
 
     protected override void OnUpdate()
     {
+        // The old copy goes at the end of the load's frame; the newest one is the last child.
+        var copy = NewestCopy();
+        if (copy != _levelCopy)
+        {
+            _levelCopy = copy;
+            SetFast(false);
+        }
         if (Input.GetKeyDown(Key.Tab)) Toggle();
     }
+
+    Transform? NewestCopy() => _levelContainer is { } c && c.Children.Count > 0 ? c.Children[^1] : null;
 
     public void Toggle() => SetFast(!IsFast);
 

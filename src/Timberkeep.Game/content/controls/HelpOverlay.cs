@@ -12,9 +12,10 @@ public sealed class HelpOverlay : Behaviour
     {
         ("Press and drag", "place the selected kind along the drag"),
         ("Bar buttons, 1 / 2", "pick humanoids or wood"),
-        ("Esc", "pause: Resume, Options, Quit"),
+        ("Esc", "pause: Resume, Options, How to play, Quit"),
         ("Arrows, Enter / Space", "move between and press panel buttons"),
         ("M", "sound on or off"),
+        ("Tab", "game speed 1x / 2x"),
         ("F11", "full screen"),
         ("F12", "save a screenshot"),
         ("H or F1", "this card"),
