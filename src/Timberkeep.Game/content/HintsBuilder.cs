@@ -8,7 +8,7 @@ public static class HintsBuilder
 {
     public static FirstTimeHints Build(Transform canvas, UIController ui)
     {
-        var bubble = Panel(canvas, "HintBubble", new Vector2(0.5f, 1f), new Vector2(0f, -178f), new Vector2(700f, 86f), Palette.PanelLight, 26f);
+        var bubble = Panel(canvas, "HintBubble", new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(700f, 86f), Palette.PanelLight, 26f);
         bubble.RaycastTarget = false;
         var text = Label(bubble.Transform, "Message", "", 25f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(660f, 76f), bold: true, color: Palette.TextDark);
         text.WordWrap = true;

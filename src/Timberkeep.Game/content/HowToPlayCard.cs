@@ -35,11 +35,11 @@ public sealed class HowToPlayCard : Behaviour
         _coveredCard?.SetActive(true);
     }
 
-    /// <summary>Built over the pause panel, as its child, so it never outlives the pause.</summary>
+    /// <summary>Built over the pause panel, as its child, so it never outlives the pause; opaque, so no panel shows through.</summary>
     public static HowToPlayCard Build(Transform pauseScreen, SceneObject pauseCard)
     {
         var centre = new Vector2(0.5f, 0.5f);
-        var card = Panel(pauseScreen, "HowToPlayCard", centre, Vector2.Zero, new Vector2(760f, 560f), Palette.PanelLight, 28f);
+        var card = Panel(pauseScreen, "HowToPlayCard", centre, Vector2.Zero, new Vector2(760f, 560f), Palette.PanelLight.WithAlpha(1f), 28f);
         Label(card.Transform, "Title", Title, 40f, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(700f, 56f), bold: true, color: Palette.TextDark);
         for (int i = 0; i < Lines.Length; i++)
         {

@@ -47,7 +47,7 @@ public sealed class PauseMenu : Behaviour
         var shade = screen.SceneObject.AddComponent<Image>();
         shade.Color = new Color(0f, 0f, 0f, 0.45f);
         var centre = new Vector2(0.5f, 0.5f);
-        var card = Panel(screen.Transform, "Card", centre, Vector2.Zero, new Vector2(420f, 460f), Palette.PanelLight, 28f);
+        var card = Panel(screen.Transform, "Card", centre, Vector2.Zero, new Vector2(420f, 480f), Palette.PanelLight, 28f);
         Label(card.Transform, "Title", "Paused", 44f, new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(400f, 60f), bold: true, color: Palette.TextDark);
         var resume = Button(card.Transform, "Resume", "Resume", centre, new Vector2(0f, 40f), new Vector2(280f, 70f), Palette.ButtonGreen, 30f);
         resume.OnClick += () => menu.SetPaused(false);

@@ -104,9 +104,8 @@ public class WorldContentTests
         var levels = LevelFiles.ReadAll(new GameSceneOptions().LevelsDirectory);
         Assert.Equal(30, levels.Count);
         Assert.InRange(levels[0].KillTarget, 8, 10);
-        // The first level keeps the scene's settings, so the game's own rules are what a newcomer meets.
-        Assert.Null(levels[0].EnemySpawnTime);
-        Assert.Null(levels[0].StartCounts);
+        // A newcomer reads the first lessons while the first level's enemies come slowest of all.
+        Assert.All(levels.Skip(1), l => Assert.True(l.EnemySpawnTime < levels[0].EnemySpawnTime, $"level {l.Index + 1} beat"));
         static string Layout(LevelFile l) => string.Join(";", l.Trees.Concat(l.Fences).Select(p => $"{p.X},{p.Z}")) + "|" + (l.Rows?.Count ?? 0);
         Assert.Equal(levels.Count, levels.Select(Layout).Distinct().Count());
         var balance = BalanceFile.Shipped;
