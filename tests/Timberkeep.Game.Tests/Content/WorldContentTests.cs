@@ -27,7 +27,8 @@ public class WorldContentTests
     [Fact]
     public void EnemiesLeaveThePoolAndMarchOnTheHome()
     {
-        var world = new WorldScene();
+        // Level 2: the first level lets only a few enemies out at a time, for the first lessons.
+        var world = new WorldScene(options: new GameSceneOptions { StartLevel = 2 });
         world.StartPlay();
         Assert.True(world.Game.IsGameStarted);
 
@@ -45,7 +46,8 @@ public class WorldContentTests
     [Fact]
     public void EnemiesThatReachTheCastleStopThereAndWearItDown()
     {
-        var world = new WorldScene();
+        // Level 2: the first level lets only a few enemies out at a time, for the first lessons.
+        var world = new WorldScene(options: new GameSceneOptions { StartLevel = 2 });
         world.StartPlay();
         world.RunSeconds(30f);
 
