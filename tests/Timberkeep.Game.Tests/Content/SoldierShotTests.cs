@@ -37,7 +37,8 @@ public class SoldierShotTests
     [Fact]
     public void A_level_shot_still_hits_an_enemy_at_the_edge_of_the_range()
     {
-        var game = new WorldScene();
+        // Level 5: its palisade holds the enemy where the test puts it, as level 1's fence row once did.
+        var game = new WorldScene(options: new GameSceneOptions { StartLevel = 5 });
         game.StartPlay();
         var enemy = game.AllEnemies()[0];
         enemy.SceneObject.SetActive(true);
