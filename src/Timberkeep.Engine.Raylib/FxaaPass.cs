@@ -6,7 +6,7 @@ namespace Timberkeep.Engine;
 /// <summary>
 /// Smooth edges after the fact: the world is drawn into a texture of the frame's size, then copied to
 /// the real target through a fast approximate anti-aliasing filter (edge direction from the luma of
-/// four neighbours, two or four taps along it). On software GL it costs a small share of what 4x
+/// four neighbours, two filtered taps along it). On software GL it costs a small share of what 4x
 /// multisampling does, and it leaves the interface drawn afterwards crisp.
 /// </summary>
 internal sealed class FxaaPass : IDisposable
@@ -23,16 +23,18 @@ internal sealed class FxaaPass : IDisposable
 
         void main()
         {
-            vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
-            float lumaNW = dot(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb, lumaWeights);
-            float lumaNE = dot(texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb, lumaWeights);
-            float lumaSW = dot(texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb, lumaWeights);
-            float lumaSE = dot(texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb, lumaWeights);
+            // Neighbours by whole texels (no filtering); only edge pixels take the two filtered taps.
+            ivec2 p = ivec2(gl_FragCoord.xy);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            vec3 m = texelFetch(texture0, p, 0).rgb;
+            float lumaNW = dot(texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), last), 0).rgb, lumaWeights);
+            float lumaNE = dot(texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), last), 0).rgb, lumaWeights);
+            float lumaSW = dot(texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), last), 0).rgb, lumaWeights);
+            float lumaSE = dot(texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), last), 0).rgb, lumaWeights);
             float lumaM = dot(m, lumaWeights);
             float lumaMin = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
             float lumaMax = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));
-            // Flat areas (most of the frame) keep their pixel: no taps along an edge.
+            // Flat areas (most of the frame) keep their pixel.
             if (lumaMax - lumaMin < max(0.0312, lumaMax * 0.125))
             {
                 finalColor = vec4(m, 1.0);
@@ -42,10 +44,9 @@ internal sealed class FxaaPass : IDisposable
             float reduce = max((lumaNW + lumaNE + lumaSW + lumaSE) * (0.25 / 8.0), 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
+            vec2 uv = (vec2(p) + 0.5) * texel;
             vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lumaB = dot(b, lumaWeights);
-            finalColor = vec4(lumaB < lumaMin || lumaB > lumaMax ? a : b, 1.0);
+            finalColor = vec4(a, 1.0);
         }
         """;
 

@@ -19,12 +19,14 @@ public static class Surroundings
         var root = assets.Scene.CreateObject("Surroundings");
         var builder = new StaticMeshBuilder();
         var random = new Random(20);
-        OuterGround(builder, assets.GroundMaterial);
-        Path(builder);
+        // Meshes draw in the order their materials first appear, and trees near to far: what is in
+        // front is drawn first, so the depth test spares shading what it hides (software GL pays per pixel).
         Forest(builder, random);
         Bushes(builder, random);
         Rocks(builder, random);
         Hills(builder, random);
+        Path(builder);
+        OuterGround(builder, assets.GroundMaterial);
         builder.Build(root.Transform);
     }
 
@@ -76,7 +78,7 @@ public static class Surroundings
     static void Forest(StaticMeshBuilder builder, Random random)
     {
         const float step = 3.4f;
-        for (float x = -70f; x <= 48f; x += step)
+        for (float x = 48f; x >= -70f; x -= step)
             for (float z = -70f; z <= 80f; z += step)
             {
                 float px = x + Jitter(random, 1.3f), pz = z + Jitter(random, 1.3f);
