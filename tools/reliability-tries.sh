@@ -3,16 +3,19 @@
 # docs/reliability-tries.md: what was given, what went wrong on purpose, runs survived, data lost.
 # A run "survives" when it ends with the expected exit code, prints no stack trace and (where a
 # win was stored) leaves it on disk; "data lost" counts runs whose stored win or outside file changed.
-# Usage: tools/reliability-tries.sh [runs per signal case, default 10]   (needs Xvfb; ~3 minutes)
+# Usage: tools/reliability-tries.sh [runs per signal case, default 10]   (needs Xvfb; ~4 minutes)
+# TRIES_GAME=/path/Timberkeep.dll TRIES_OUT=file measures another build (an older one, say) on the
+# cases that need no test scenes, and writes its table there.
 set -u
 cd "$(dirname "$0")/.."
 ROUNDS=${1:-10}
+LIMIT=${TRIES_LIMIT:-60} # seconds a run may take before it counts as hung
 dotnet build tests/Timberkeep.GameChild -c Release -nologo -v q -m:4 >/dev/null || exit 1
 BIN=tests/Timberkeep.GameChild/bin/Release/net10.0
-GAME="$BIN/Timberkeep.dll"
+GAME="${TRIES_GAME:-$BIN/Timberkeep.dll}"
 CHILD="$BIN/Timberkeep.GameChild.dll"
 WORK=$(mktemp -d /tmp/timberkeep-tries.XXXXXX)
-OUT=docs/reliability-tries.md
+OUT="${TRIES_OUT:-docs/reliability-tries.md}"
 ROWS=()
 
 free_display() {
@@ -36,7 +39,7 @@ PY
 row() { ROWS+=("| $1 | $2 | $3 / $4 | $5 |"); printf '%-60s %s/%s survived, %s lost\n' "$1" "$3" "$4" "$5" >&2; }
 
 # Signals at a random moment within the second after a win was stored.
-for sig in TERM INT HUP; do
+[ -n "${TRIES_GAME:-}" ] || for sig in TERM INT HUP; do
   ok=0; lost=0
   for i in $(seq 1 "$ROUNDS"); do
     d="$WORK/sig-$sig-$i"; mkdir -p "$d"
@@ -54,7 +57,7 @@ done
 
 # The X server killed mid-play, a win stored moments before.
 ok=0; lost=0; n=3
-for i in $(seq 1 $n); do
+[ -n "${TRIES_GAME:-}" ] || for i in $(seq 1 $n); do
   num=$(free_display); d="$WORK/xdeath-$i"; mkdir -p "$d"
   Xvfb :$num -screen 0 640x480x24 -nolisten tcp >/dev/null 2>&1 & xp=$!; sleep 1
   coproc CHILDPROC { DISPLAY=:$num exec dotnet "$CHILD" --frames 100000 --scene store-then-wait --data-dir "$d" 2>"$d/err"; }
@@ -64,7 +67,7 @@ for i in $(seq 1 $n); do
   level=$(level_on_disk "$d"); [ "$level" = 9 ] || lost=$((lost + 1))
   { [ $code = 1 ] && [ "$level" = 9 ] && grep -q "connection to the display was lost" "$d/err"; } && ok=$((ok + 1))
 done
-row "windowed play, a win stored moments before" "X server killed" $ok $n $lost
+[ -n "${TRIES_GAME:-}" ] || row "windowed play, a win stored moments before" "X server killed" $ok $n $lost
 
 # Store contents: the game must start (exit 0) and keep CurrentLevel 7 where the file held it readably.
 store_case() { # name, expected level after, command that prepares $d
@@ -72,7 +75,7 @@ store_case() { # name, expected level after, command that prepares $d
   for i in $(seq 1 $n); do
     d="$WORK/store-$RANDOM$RANDOM"; mkdir -p "$d"; echo "not yours" >"$WORK/victim.txt"
     (cd "$d" && eval "$prep")
-    timeout 60 dotnet "$GAME" --headless --frames 30 --scene game --data-dir "$d" >"$d/out" 2>"$d/err"; code=$?
+    timeout "$LIMIT" dotnet "$GAME" --headless --frames 30 --scene game --data-dir "$d" >"$d/out" 2>"$d/err"; code=$?
     level=$(level_on_disk "$d")
     victim=$(cat "$WORK/victim.txt")
     { [ "$level" != "$expect" ] || [ "$victim" != "not yours" ]; } && lost=$((lost + 1))
@@ -93,7 +96,7 @@ store_case 'timberkeep.log a link to ../victim.txt' 7 "printf '%s' '{\"ints\":{\
 
 # A partly damaged store, then SIGKILL before any save could run: the kept value must be on disk.
 ok=0; lost=0; n=$ROUNDS
-for i in $(seq 1 $n); do
+[ -n "${TRIES_GAME:-}" ] || for i in $(seq 1 $n); do
   d="$WORK/partial-$i"; mkdir -p "$d"
   printf '%s' '{"ints":{"CurrentLevel":7,"Bad":"x"}}' >"$d/prefs.json"
   coproc CHILDPROC { exec dotnet "$CHILD" --headless --frames 100000 --scene store-then-wait --data-dir "$d" 2>/dev/null; }
@@ -103,7 +106,7 @@ for i in $(seq 1 $n); do
   level=$(level_on_disk "$d")
   [ "$level" = 7 ] || [ "$level" = 9 ] && ok=$((ok + 1)) || lost=$((lost + 1))
 done
-row 'store: {"CurrentLevel":7,"Bad":"x"}' "SIGKILL right after start" $ok $n $lost
+[ -n "${TRIES_GAME:-}" ] || row 'store: {"CurrentLevel":7,"Bad":"x"}' "SIGKILL right after start" $ok $n $lost
 
 # Start-up inputs: a clear line and the expected exit code, within a time limit.
 start_case() { # name, fault, expected code, env/args...
@@ -111,7 +114,7 @@ start_case() { # name, fault, expected code, env/args...
   local ok=0 n=3
   for i in $(seq 1 $n); do
     d="$WORK/start-$RANDOM$RANDOM"; mkdir -p "$d"
-    (cd "$d" && timeout 60 env "$@" >"$d/out" 2>"$d/err"); code=$?
+    (cd "$d" && timeout "$LIMIT" env "$@" >"$d/out" 2>"$d/err"); code=$?
     { [ $code = "$expect" ] && ! grep -q "   at \|System.Nullable" "$d/err" "$d/out"; } && ok=$((ok + 1))
   done
   row "$name" "$fault" $ok $n 0
@@ -143,7 +146,7 @@ fi
 {
   echo "# Reliability tries"
   echo
-  echo "Written by \`tools/reliability-tries.sh $ROUNDS\` on $(date -u '+%Y-%m-%d %H:%M UTC') ($(uname -m), $(dotnet --version))."
+  echo "Written by \`${TRIES_GAME:+TRIES_GAME=$TRIES_GAME }tools/reliability-tries.sh $ROUNDS\` on $(date -u '+%Y-%m-%d %H:%M UTC') ($(uname -m), $(dotnet --version))."
   echo "A run survives when it ends with the expected exit code, prints no stack trace and keeps what was"
   echo "stored; data lost counts runs whose stored win, or a file outside the data folder, changed."
   echo

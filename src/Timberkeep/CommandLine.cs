@@ -47,7 +47,7 @@ public static class CommandLine
         var scene = new Option<string?>("--scene") { Description = "Scene to run: " + string.Join(", ", SceneCatalog.Names) + ".", HelpName = "NAME" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Where the store and logs live.", HelpName = "DIR" };
         var windowAbuse = new Option<bool>("--window-abuse") { Description = "Resize to 200x200 and 3840x2160, minimise, restore and toggle full screen every 20 frames (a reliability check)." };
-        var levelsDir = new Option<string?>("--levels-dir") { Description = $"Folder of the level files (default: the one shipped with the game). A level file is a regular file of at most 1 MB with at most {LevelFileReader.MaxTrees} trees and {LevelFileReader.MaxFences} fences.", HelpName = "DIR" };
+        var levelsDir = new Option<string?>("--levels-dir") { Description = $"Folder of the level files (default: the one shipped with the game). A level file is a regular file of at most 1 MB with at most {LevelFileReader.MaxTrees} trees and {LevelFileReader.MaxFences} fences in all, rows included.", HelpName = "DIR" };
         var reset = new Option<bool>("--reset-progress") { Description = "Forget saved progress before starting." };
         var mute = new Option<bool>("--mute") { Description = "No sound this run (no sound device is opened)." };
         var audioCapture = new Option<string?>("--audio-capture") { Description = "Write what the run sounds like to a WAV file (also headless).", HelpName = "FILE" };
