@@ -34,8 +34,8 @@ public static partial class LevelFileReader
                     : $"{name}: cannot be read ({notUsable}).");
             text = new System.Text.UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF');
         }
-        catch (IOException e) { throw new LevelFileException($"{name}: cannot be read ({e.Message})."); }
-        catch (UnauthorizedAccessException e) { throw new LevelFileException($"{name}: cannot be read ({e.Message})."); }
+        catch (IOException e) { throw new LevelFileException($"{name}: cannot be read ({Messages.Clause(e.Message)})."); }
+        catch (UnauthorizedAccessException e) { throw new LevelFileException($"{name}: cannot be read ({Messages.Clause(e.Message)})."); }
         return Parse(text, path);
     }
 
