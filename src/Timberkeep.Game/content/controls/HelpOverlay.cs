@@ -12,13 +12,14 @@ public sealed class HelpOverlay : Behaviour
     {
         ("Press and drag", "place the selected kind along the drag"),
         ("Bar buttons, 1 / 2", "pick humanoids or wood"),
-        ("Esc", "pause: Resume, Options, How to play, Quit"),
+        ("Esc", "pause: Resume, Options, How to play, Settings, Quit"),
         ("Arrows, Enter / Space", "move between and press panel buttons"),
         ("M", "sound on or off"),
         ("Tab", "game speed 1x / 2x"),
         ("F11", "full screen"),
         ("F12", "save a screenshot"),
         ("H or F1", "this card"),
+        ("F2", "settings"),
     };
 
     public static readonly (string Key, string Action)[] GamepadLines =
@@ -27,6 +28,7 @@ public sealed class HelpOverlay : Behaviour
         ("Hold A", "place along the cursor's path"),
         ("LB / RB, d-pad", "pick humanoids or wood"),
         ("Start", "pause"),
+        ("Y", "settings"),
         ("D-pad, A", "move between and press panel buttons"),
         ("B", "back on a panel"),
         ("Back / View", "this card"),
