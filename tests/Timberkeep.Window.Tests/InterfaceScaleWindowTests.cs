@@ -1,0 +1,60 @@
+using Timberkeep.Engine;
+
+namespace Timberkeep.Window.Tests;
+
+/// <summary>A stored 200% interface in real windows of three shapes: the settings card and the HUD are drawn inside.</summary>
+public class InterfaceScaleWindowTests
+{
+    [SkippableTheory]
+    [InlineData(1280, 720)]  // 16:9
+    [InlineData(1260, 540)]  // 21:9
+    [InlineData(405, 720)]   // portrait
+    public void At_200_percent_the_settings_card_and_the_hud_lie_inside_the_window(int width, int height)
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No DISPLAY: drawing tests need a display (run the tests under xvfb-run).");
+        using var folder = new TempFolder();
+        var shot = folder["scale.png"];
+        var store = new MemoryStore();
+        store.SetFloat(PlayerSettings.InterfaceScaleKey, 2f);
+        Prefs.Store = store;
+        Scene? scene = null;
+        Scene Build()
+        {
+            scene = GameSceneBuilder.Build();
+            scene.FindFirst<SettingsPanel>()!.Open();
+            return scene;
+        }
+        try
+        {
+            int code = WindowedHost.Run(Build, new GameOptions { Width = width, Height = height, Frames = 5, ScreenshotPath = shot, ScreenshotFrame = 4, Hidden = true, DataDir = folder.Path }, new FrameReport());
+            Assert.Equal(0, code);
+            var png = PngFile.Read(shot);
+            Assert.Equal((width, height), (png.Width, png.Height));
+
+            Screen.SetSize(width, height);
+            Assert.Equal(2f, scene!.FindFirst<Canvas>()!.UserScale);
+            foreach (var graphic in scene.FindAll<Graphic>())
+            {
+                if (graphic.SceneObject.Name is "GamepadCursor" or "Edge" || graphic.Color.A <= 0f || !graphic.Enabled || graphic is Text { Value: "" }) continue;
+                var r = graphic.RectTransform.ScreenRect;
+                // The tutorial's hand follows the window's pointer, wherever that is; it is no panel.
+                if (r.Width <= 0f || r.Height <= 0f || graphic.GetComponentInParent<OrvelGames.VideoHandController>() != null) continue;
+                Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.Max.X <= width + 0.5f && r.Max.Y <= height + 0.5f,
+                    $"{width}x{height}: {graphic.SceneObject.Name} at {r}");
+            }
+
+            // The card was drawn where it was laid out: just inside its top edge the picture is the light card.
+            var card = scene.FindAll<RectTransform>().Single(r => r.SceneObject.Name == "Card" && r.Transform.Parent?.SceneObject.Name == "SettingsPanel").ScreenRect;
+            int x = (int)(card.X + card.Width * 0.25f), y = height - 1 - (int)(card.Max.Y - 4f);
+            var (red, green, blue) = png.Pixel(x, y);
+            Assert.True(red > 200 && green > 200 && blue > 200, $"{width}x{height}: ({x}, {y}) inside the card's top edge is ({red}, {green}, {blue})");
+        }
+        finally
+        {
+            PlayerSettings.Current = new PlayerSettings();
+            PlayerSettings.Current.Apply(null);
+            Prefs.Store = new MemoryStore();
+        }
+    }
+}
