@@ -307,9 +307,11 @@ public sealed class SettingsPanel : Behaviour
         if (panel._pause?._panel is not { } pausePanel) return;
         var card = pausePanel.Transform.Find("Card");
         if (card == null || card.Find("Options") is not { } options || card.Find("Resume") is not { } resume) return;
-        Place(resume, new Vector2(0f, 70f), new Vector2(280f, 60f));
-        Place(options, Vector2.Zero, new Vector2(280f, 52f));
-        var open = Button(card, "Settings", Title, new Vector2(0.5f, 0.5f), new Vector2(0f, -62f), new Vector2(280f, 52f), Palette.ButtonOrange, 26f);
+        // One column, a little tighter: Resume, Options, Settings, then the rest as they were.
+        Place(resume, new Vector2(0f, 90f), new Vector2(280f, 60f));
+        Place(options, new Vector2(0f, 25f), new Vector2(280f, 52f));
+        if (card.Find("HowToPlay") is { } howToPlay) Place(howToPlay, new Vector2(0f, -99f), new Vector2(280f, 52f));
+        var open = Button(card, "Settings", Title, new Vector2(0.5f, 0.5f), new Vector2(0f, -37f), new Vector2(280f, 52f), Palette.ButtonOrange, 26f);
         open.OnClick += panel.Open;
         panel._coveredCard = card.SceneObject;
     }

@@ -12,7 +12,7 @@ public sealed class HelpOverlay : Behaviour
     {
         ("Press and drag", "place the selected kind along the drag"),
         ("Bar buttons, 1 / 2", "pick humanoids or wood"),
-        ("Esc", "pause: Resume, Options, How to play, Settings, Quit"),
+        ("Esc", "pause; options, how to play, settings"),
         ("Arrows, Enter / Space", "move between and press panel buttons"),
         ("M", "sound on or off"),
         ("Tab", "game speed 1x / 2x"),
