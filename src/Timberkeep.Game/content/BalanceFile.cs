@@ -27,7 +27,7 @@ public static class BalanceFile
         try { text = File.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new LevelFileException($"{FileName}: cannot be read ({e.Message}).");
+            throw new LevelFileException($"{FileName}: cannot be read ({e.Message.TrimEnd('.')}).");
         }
         return Parse(text);
     }
@@ -36,7 +36,7 @@ public static class BalanceFile
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }); }
-        catch (JsonException e) { throw new LevelFileException($"{FileName}: not valid JSON ({e.Message})."); }
+        catch (JsonException e) { throw new LevelFileException($"{FileName}: not valid JSON ({e.Message.TrimEnd('.')})."); }
         using (doc)
         {
             var root = doc.RootElement;

@@ -29,7 +29,7 @@ public static class ReplayPlayback
         ReplayReader reader;
         try { reader = new ReplayReader(File.OpenRead(path)); }
         catch (ReplayFormatException e) { return Refused($"{Path.GetFileName(path)}: {e.Message}"); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Refused($"{Path.GetFileName(path)}: cannot be read ({e.Message})."); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Refused($"{Path.GetFileName(path)}: cannot be read ({e.Message.TrimEnd('.')})."); }
         using (reader)
         {
             var header = reader.Header;
@@ -132,7 +132,7 @@ public static class ReplayPlayback
             {
                 ReplayRecord record;
                 try { record = reader.Next(); }
-                catch (ReplayFormatException e) { return Result = new Outcome(Program.ErrorExitCode, $"the replay file is damaged after frame {Frame}: {e.Message}", Frame, Checked); }
+                catch (ReplayFormatException e) { return Result = new Outcome(Program.ErrorExitCode, $"stopped after frame {Frame}: {e.Message}", Frame, Checked); }
                 switch (record)
                 {
                     case ReplayRecord.Frame:
