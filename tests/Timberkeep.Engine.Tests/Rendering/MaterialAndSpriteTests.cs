@@ -66,4 +66,40 @@ public class MaterialAndSpriteTests
         Assert.Equal(0, Alpha(arrow, 12, 8));
         Assert.Equal(255, Alpha(arrow, 12, 30));
     }
+
+    [Fact]
+    public void A_recoloured_sprite_maps_from_its_authored_colours_so_swaps_never_drift()
+    {
+        var sprite = new Sprite("two", 8, 8)
+            .Add(new SpriteShape(ShapeKind.Circle, new(0.5f, 0.5f), System.Numerics.Vector2.One, Color.Red))
+            .Add(new SpriteShape(ShapeKind.Ring, new(0.5f, 0.5f), System.Numerics.Vector2.One, Color.Blue));
+        int version = sprite.Version;
+        var redToGreen = (Color c) => c == Color.Red ? Color.Green : c;
+
+        sprite.Recolour(redToGreen);
+        Assert.Equal(new[] { Color.Green, Color.Blue }, sprite.Shapes.Select(s => s.Color));
+        Assert.True(sprite.Version > version, "a repainted picture must be uploaded again");
+        // Mapped from red again, not from the green it shows now: a green-to-white map leaves it green.
+        sprite.Recolour(c => c == Color.Green ? Color.White : redToGreen(c));
+        Assert.Equal(Color.Green, sprite.Shapes[0].Color);
+
+        int unchanged = sprite.Version;
+        sprite.Recolour(redToGreen);
+        Assert.Equal(unchanged, sprite.Version);
+
+        // A layer added later joins with its own colour as authored; the identity map brings all back.
+        sprite.Add(new SpriteShape(ShapeKind.Circle, new(0.5f, 0.5f), System.Numerics.Vector2.One, Color.Yellow));
+        sprite.Recolour(c => c);
+        Assert.Equal(new[] { Color.Red, Color.Blue, Color.Yellow }, sprite.Shapes.Select(s => s.Color));
+    }
+
+    [Theory]
+    [InlineData(600f, 400f, 1280f, 720f, 1f)]      // room to spare: never grown
+    [InlineData(900f, 400f, 720f, 1280f, 0.773f)]  // (720 - 24) / 900
+    [InlineData(700f, 560f, 740f, 416f, 0.7f)]     // (416 - 24) / 560
+    [InlineData(0f, 400f, 100f, 100f, 1f)]
+    public void A_card_shrinks_to_fit_its_canvas_with_a_margin(float w, float h, float roomW, float roomH, float expected)
+    {
+        Assert.Equal(expected, ShrinkToFit.ScaleFor(new(w, h), new(roomW, roomH), 12f), 3);
+    }
 }
