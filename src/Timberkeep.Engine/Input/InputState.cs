@@ -63,6 +63,25 @@ public sealed class InputState
         _buttonHeld[(int)button] = false;
     }
 
+    /// <summary>Held, went down and went up of a key, as a recording keeps them.</summary>
+    public (bool Held, bool Down, bool Up) KeyFlags(Key key) => (_keyHeld[(int)key], _keyDown[(int)key], _keyUp[(int)key]);
+
+    public (bool Held, bool Down, bool Up) ButtonFlags(GamepadButton button) =>
+        (_buttonHeld[(int)button], _buttonDown[(int)button], _buttonUp[(int)button]);
+
+    /// <summary>Sets a key's three flags at once (a replayed frame); a key let go and pressed again stays held.</summary>
+    public void SetKeyFlags(Key key, bool held, bool down, bool up) => SetFlags(_keyHeld, _keyDown, _keyUp, (int)key, held, down, up);
+
+    public void SetButtonFlags(GamepadButton button, bool held, bool down, bool up) =>
+        SetFlags(_buttonHeld, _buttonDown, _buttonUp, (int)button, held, down, up);
+
+    static void SetFlags(bool[] heldFlags, bool[] downFlags, bool[] upFlags, int i, bool held, bool down, bool up)
+    {
+        downFlags[i] |= down;
+        upFlags[i] |= up;
+        heldFlags[i] = held;
+    }
+
     public bool IsKeyHeld(Key key) => _keyHeld[(int)key];
     public bool IsKeyDown(Key key) => _keyDown[(int)key];
     public bool IsKeyUp(Key key) => _keyUp[(int)key];

@@ -40,19 +40,9 @@ public sealed class ReplayFrame
         LeftStick = state.LeftStick;
         RightStick = state.RightStick;
         for (int i = 0; i < InputState.ButtonCount; i++)
-        {
-            var button = (GamepadButton)i;
-            ButtonHeld[i] = state.IsButtonHeld(button);
-            ButtonDown[i] = state.IsButtonDown(button);
-            ButtonUp[i] = state.IsButtonUp(button);
-        }
+            (ButtonHeld[i], ButtonDown[i], ButtonUp[i]) = state.ButtonFlags((GamepadButton)i);
         for (int i = 0; i < InputState.KeyCount; i++)
-        {
-            var key = (Key)i;
-            KeyHeld[i] = state.IsKeyHeld(key);
-            KeyDown[i] = state.IsKeyDown(key);
-            KeyUp[i] = state.IsKeyUp(key);
-        }
+            (KeyHeld[i], KeyDown[i], KeyUp[i]) = state.KeyFlags((Key)i);
     }
 
     /// <summary>Puts the recorded input into a state being polled, so the frame reads as it did.</summary>
@@ -71,36 +61,9 @@ public sealed class ReplayFrame
         state.LeftStick = LeftStick;
         state.RightStick = RightStick;
         for (int i = 0; i < InputState.ButtonCount; i++)
-        {
-            var button = (GamepadButton)i;
-            if (ButtonHeld[i])
-            {
-                if (ButtonUp[i]) state.ReleaseButton(button);
-                if (ButtonDown[i]) state.PressButton(button);
-            }
-            else
-            {
-                if (ButtonDown[i]) state.PressButton(button);
-                if (ButtonUp[i]) state.ReleaseButton(button);
-            }
-            state.SetButtonHeld(button, ButtonHeld[i]);
-        }
+            state.SetButtonFlags((GamepadButton)i, ButtonHeld[i], ButtonDown[i], ButtonUp[i]);
         for (int i = 0; i < InputState.KeyCount; i++)
-        {
-            var key = (Key)i;
-            // The order matters for a key let go and pressed again (held) or tapped (not held) in one frame.
-            if (KeyHeld[i])
-            {
-                if (KeyUp[i]) state.ReleaseKey(key);
-                if (KeyDown[i]) state.PressKey(key);
-            }
-            else
-            {
-                if (KeyDown[i]) state.PressKey(key);
-                if (KeyUp[i]) state.ReleaseKey(key);
-            }
-            state.SetKeyHeld(key, KeyHeld[i]);
-        }
+            state.SetKeyFlags((Key)i, KeyHeld[i], KeyDown[i], KeyUp[i]);
     }
 }
 

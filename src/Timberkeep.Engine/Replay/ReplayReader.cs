@@ -172,19 +172,7 @@ public sealed class ReplayReader : IDisposable
         }
         Array.Clear(f.KeyDown);
         Array.Clear(f.KeyUp);
-        if ((mask & ReplayWriter.KeysBit) != 0)
-        {
-            int count = _in.ReadByte();
-            for (int i = 0; i < count; i++)
-            {
-                int key = _in.ReadByte();
-                int bits = _in.ReadByte();
-                if (key >= InputState.KeyCount || bits > 7) throw Damaged();
-                f.KeyHeld[key] = (bits & 1) != 0;
-                f.KeyDown[key] = (bits & 2) != 0;
-                f.KeyUp[key] = (bits & 4) != 0;
-            }
-        }
+        if ((mask & ReplayWriter.KeysBit) != 0) ReadChanges(f.KeyHeld, f.KeyDown, f.KeyUp);
         f.TypedText = (mask & ReplayWriter.TextBit) != 0 ? Text() : "";
         if ((mask & ReplayWriter.TouchBit) != 0) f.TouchCount = _in.ReadByte();
         f.GamepadConnected = (mask & ReplayWriter.PadBit) != 0;
@@ -195,20 +183,22 @@ public sealed class ReplayReader : IDisposable
         }
         Array.Clear(f.ButtonDown);
         Array.Clear(f.ButtonUp);
-        if ((mask & ReplayWriter.ButtonsBit) != 0)
-        {
-            int count = _in.ReadByte();
-            for (int i = 0; i < count; i++)
-            {
-                int button = _in.ReadByte();
-                int bits = _in.ReadByte();
-                if (button >= InputState.ButtonCount || bits > 7) throw Damaged();
-                f.ButtonHeld[button] = (bits & 1) != 0;
-                f.ButtonDown[button] = (bits & 2) != 0;
-                f.ButtonUp[button] = (bits & 4) != 0;
-            }
-        }
+        if ((mask & ReplayWriter.ButtonsBit) != 0) ReadChanges(f.ButtonHeld, f.ButtonDown, f.ButtonUp);
         if (!float.IsFinite(f.DeltaTime) || f.DeltaTime < 0f) throw Damaged();
+    }
+
+    void ReadChanges(bool[] held, bool[] down, bool[] up)
+    {
+        int count = _in.ReadByte();
+        for (int i = 0; i < count; i++)
+        {
+            int index = _in.ReadByte();
+            int bits = _in.ReadByte();
+            if (index >= held.Length || bits > 7) throw Damaged();
+            held[index] = (bits & 1) != 0;
+            down[index] = (bits & 2) != 0;
+            up[index] = (bits & 4) != 0;
+        }
     }
 
     public void Dispose()

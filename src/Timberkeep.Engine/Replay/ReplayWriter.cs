@@ -67,22 +67,10 @@ public sealed class ReplayWriter : IDisposable
         if (frame.ScreenWidth != _previous.ScreenWidth || frame.ScreenHeight != _previous.ScreenHeight) mask |= ScreenBit;
         if (frame.TypedText.Length > 0) mask |= TextBit;
         if (frame.TouchCount != _previous.TouchCount) mask |= TouchBit;
-        _keys.Clear();
-        for (int i = 0; i < InputState.KeyCount; i++)
-        {
-            if (frame.KeyHeld[i] == _previous.KeyHeld[i] && !frame.KeyDown[i] && !frame.KeyUp[i]) continue;
-            _keys.Add(((byte)i, (byte)((frame.KeyHeld[i] ? 1 : 0) | (frame.KeyDown[i] ? 2 : 0) | (frame.KeyUp[i] ? 4 : 0))));
-        }
-        if (_keys.Count > 0) mask |= KeysBit;
+        if (Changes(frame.KeyHeld, _previous.KeyHeld, frame.KeyDown, frame.KeyUp, _keys)) mask |= KeysBit;
         if (frame.GamepadConnected) mask |= PadBit;
         if (frame.LeftStick != _previous.LeftStick || frame.RightStick != _previous.RightStick) mask |= SticksBit;
-        _buttons.Clear();
-        for (int i = 0; i < InputState.ButtonCount; i++)
-        {
-            if (frame.ButtonHeld[i] == _previous.ButtonHeld[i] && !frame.ButtonDown[i] && !frame.ButtonUp[i]) continue;
-            _buttons.Add(((byte)i, (byte)((frame.ButtonHeld[i] ? 1 : 0) | (frame.ButtonDown[i] ? 2 : 0) | (frame.ButtonUp[i] ? 4 : 0))));
-        }
-        if (_buttons.Count > 0) mask |= ButtonsBit;
+        if (Changes(frame.ButtonHeld, _previous.ButtonHeld, frame.ButtonDown, frame.ButtonUp, _buttons)) mask |= ButtonsBit;
 
         _out.Write(FrameTag);
         _out.Write((ushort)mask);
@@ -102,15 +90,7 @@ public sealed class ReplayWriter : IDisposable
             _out.Write(frame.ScreenWidth);
             _out.Write(frame.ScreenHeight);
         }
-        if ((mask & KeysBit) != 0)
-        {
-            _out.Write((byte)_keys.Count);
-            foreach (var (key, bits) in _keys)
-            {
-                _out.Write(key);
-                _out.Write(bits);
-            }
-        }
+        if ((mask & KeysBit) != 0) WriteChanges(_keys);
         if ((mask & TextBit) != 0) _out.Write(frame.TypedText);
         if ((mask & TouchBit) != 0) _out.Write((byte)Math.Clamp(frame.TouchCount, 0, 255));
         if ((mask & SticksBit) != 0)
@@ -120,19 +100,33 @@ public sealed class ReplayWriter : IDisposable
             _out.Write(frame.RightStick.X);
             _out.Write(frame.RightStick.Y);
         }
-        if ((mask & ButtonsBit) != 0)
-        {
-            _out.Write((byte)_buttons.Count);
-            foreach (var (button, bits) in _buttons)
-            {
-                _out.Write(button);
-                _out.Write(bits);
-            }
-        }
+        if ((mask & ButtonsBit) != 0) WriteChanges(_buttons);
 
         Remember(frame);
         FramesWritten++;
         if (++_sinceFlush >= 60) Flush();
+    }
+
+    /// <summary>Keys (or buttons) whose held state changed or that went down or up: index and bits 1 held, 2 down, 4 up.</summary>
+    static bool Changes(bool[] held, bool[] wasHeld, bool[] down, bool[] up, List<(byte Index, byte Bits)> into)
+    {
+        into.Clear();
+        for (int i = 0; i < held.Length; i++)
+        {
+            if (held[i] == wasHeld[i] && !down[i] && !up[i]) continue;
+            into.Add(((byte)i, (byte)((held[i] ? 1 : 0) | (down[i] ? 2 : 0) | (up[i] ? 4 : 0))));
+        }
+        return into.Count > 0;
+    }
+
+    void WriteChanges(List<(byte Index, byte Bits)> changes)
+    {
+        _out.Write((byte)changes.Count);
+        foreach (var (index, bits) in changes)
+        {
+            _out.Write(index);
+            _out.Write(bits);
+        }
     }
 
     void Remember(ReplayFrame frame)

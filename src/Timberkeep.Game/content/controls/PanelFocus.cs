@@ -15,6 +15,7 @@ public sealed class PanelFocus : Behaviour
 
     readonly List<Button> _buttons = new();
     readonly List<Rect> _rects = new();
+    readonly List<Button> _found = new();
     SceneObject? _panel;
     Button? _focused;
     bool _ringShown;
@@ -95,7 +96,10 @@ public sealed class PanelFocus : Behaviour
     {
         _buttons.Clear();
         _rects.Clear();
-        foreach (var button in panel.GetComponentsInChildren<Button>())
+        // Every frame a panel is up: into a kept list, not a new one.
+        _found.Clear();
+        panel.GetComponentsInChildren(_found);
+        foreach (var button in _found)
         {
             if (!button.Interactable || button.TargetGraphic == null) continue;
             _buttons.Add(button);
