@@ -51,6 +51,9 @@ public sealed class ControlBindings
 
     public Key? KeyOf(GameAction action) => _keys[(int)action];
 
+    /// <summary>Changes with every new binding, so what shows the keys knows to refresh.</summary>
+    public int Version { get; private set; }
+
     public GamepadButton? ButtonOf(GameAction action) => _buttons[(int)action];
 
     bool _capturing;
@@ -78,6 +81,7 @@ public sealed class ControlBindings
         foreach (var other in _actions)
             if (other != action && _keys[(int)other] == key) return $"{Name(key)} is already used for {Name(other)}";
         _keys[(int)action] = key;
+        Version++;
         return null;
     }
 
@@ -87,18 +91,21 @@ public sealed class ControlBindings
         foreach (var other in _actions)
             if (other != action && _buttons[(int)other] == button) return $"{Name(button)} is already used for {Name(other)}";
         _buttons[(int)action] = button;
+        Version++;
         return null;
     }
 
     public void Reset()
     {
         foreach (var action in _actions) (_keys[(int)action], _buttons[(int)action]) = Default(action);
+        Version++;
     }
 
     public void CopyFrom(ControlBindings other)
     {
         Array.Copy(other._keys, _keys, _keys.Length);
         Array.Copy(other._buttons, _buttons, _buttons.Length);
+        Version++;
     }
 
     public static ControlBindings Load(IKeyValueStore store)

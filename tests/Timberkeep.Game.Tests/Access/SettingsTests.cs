@@ -145,6 +145,62 @@ public class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void The_help_card_shows_the_keys_as_bound_now_and_after_a_relaunch()
+    {
+        static string Shown(GameHarness game, string label) =>
+            game.Scene.FindAll<Text>(includeInactive: true).Single(t => t.SceneObject.Name == label).Value;
+
+        var store = new MemoryStore();
+        using (var game = new GameHarness(store))
+        {
+            game.StartPlay();
+            var help = game.Scene.FindFirst<HelpOverlay>()!;
+            help.SetOpen(true);
+            game.RunFrames(1);
+            Assert.Equal("H or F1", Shown(game, "Mouse and keyboardKey8"));
+            help.SetOpen(false);
+
+            var panel = game.Scene.FindFirst<SettingsPanel>()!;
+            panel.Open();
+            game.RunFrames(1);
+            game.TapGraphic(ButtonNamed(game, "BindHelp").TargetGraphic!);
+            Press(game, Key.J);
+            game.TapGraphic(ButtonNamed(game, "BindPickWood").TargetGraphic!);
+            Press(game, Key.Digit7);
+            game.TapGraphic(ButtonNamed(game, "BindSettings").TargetGraphic!);
+            game.Pointer.SetButton(GamepadButton.X, true);
+            game.RunFrames(1);
+            game.Pointer.SetButton(GamepadButton.X, false);
+            game.RunFrames(1);
+            panel.Close();
+
+            // The new key opens the card, and the card names it.
+            Press(game, Key.J);
+            Assert.True(help.IsOpen);
+            Assert.Equal("J or F1", Shown(game, "Mouse and keyboardKey8"));
+            Assert.Equal("Bar buttons, 1 / 7", Shown(game, "Mouse and keyboardKey1"));
+            Assert.Equal("X", Shown(game, "GamepadKey4"));
+            Assert.Equal("Esc", Shown(game, "Mouse and keyboardKey2"));
+            // A remap while the card is up shows at once.
+            PlayerSettings.Current.Controls.Bind(GameAction.Pause, Key.P);
+            PlayerSettings.Current.Save(store);
+            game.RunFrames(1);
+            Assert.Equal("P", Shown(game, "Mouse and keyboardKey2"));
+        }
+        using (var game = new GameHarness(store))
+        {
+            game.StartPlay();
+            var help = game.Scene.FindFirst<HelpOverlay>()!;
+            // With the developer tools F1 is theirs, and the card says so.
+            help._f1Opens = false;
+            help.SetOpen(true);
+            game.RunFrames(1);
+            Assert.Equal("J", Shown(game, "Mouse and keyboardKey8"));
+            Assert.Equal("P", Shown(game, "Mouse and keyboardKey2"));
+        }
+    }
+
+    [Fact]
     public void Stored_controls_that_clash_or_do_not_parse_fall_back_to_the_defaults()
     {
         var cases = new (string Action, string Key, string Other, string OtherKey, Key ExpectedPause)[]
