@@ -14,8 +14,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
 {
 
     readonly (uint Vao, uint Positions, uint Indices, int IndexCount)[] _meshes;
-    uint _instanceBuffer;
-    int _capacity;
+    readonly InstanceBuffer _instances = new(1024);
 
     public InstancedMeshes()
     {
@@ -23,7 +22,6 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         foreach (var kind in Enum.GetValues<PrimitiveMesh>())
             for (int level = 0; level < PrimitiveDetail.Levels; level++)
                 if (level == 0 || PrimitiveDetail.IsRound(kind)) _meshes[MeshSlots.Of(kind, level)] = Upload(MeshFactory.Triangles(kind, level));
-        Reserve(1024);
     }
 
     static (uint, uint, uint, int) Upload(List<Vector3> triangles)
@@ -57,22 +55,8 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         return (vao, vbo, ebo, indices.Length);
     }
 
-    void Reserve(int count)
-    {
-        if (count <= _capacity) return;
-        if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
-        _capacity = Math.Max(count, _capacity * 2);
-        _instanceBuffer = Rlgl.LoadVertexBuffer(null, _capacity * MeshInstance.Stride, true);
-        Rlgl.DisableVertexBuffer();
-    }
-
     /// <summary>Sends this frame's instances; <see cref="Draw"/> then draws ranges of them.</summary>
-    public void Upload(ReadOnlySpan<MeshInstance> instances)
-    {
-        if (instances.Length == 0) return;
-        Reserve(instances.Length);
-        fixed (MeshInstance* p = instances) Rlgl.UpdateVertexBuffer(_instanceBuffer, p, instances.Length * MeshInstance.Stride, 0);
-    }
+    public void Upload(ReadOnlySpan<MeshInstance> instances) => _instances.Upload(instances);
 
     /// <summary>Draws <paramref name="count"/> copies of a mesh (a <see cref="MeshSlots"/> slot) from the uploaded instances at <paramref name="first"/>, with the current shader.</summary>
     public void Draw(int slot, int first, int count)
@@ -80,8 +64,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         if (count <= 0) return;
         var mesh = _meshes[slot];
         Rlgl.EnableVertexArray(mesh.Vao);
-        Rlgl.EnableVertexBuffer(_instanceBuffer);
-        InstanceAttributes.PointAt(first);
+        _instances.PointAt(first);
         Rlgl.DrawVertexArrayElementsInstanced(0, mesh.IndexCount, null, count);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
@@ -96,6 +79,6 @@ internal sealed unsafe class InstancedMeshes : IDisposable
             Rlgl.UnloadVertexBuffer(positions);
             Rlgl.UnloadVertexBuffer(indices);
         }
-        if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
+        _instances.Dispose();
     }
 }

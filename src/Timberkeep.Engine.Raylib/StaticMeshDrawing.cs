@@ -13,8 +13,7 @@ internal sealed unsafe class StaticMeshDrawing : IDisposable
     readonly Dictionary<StaticMesh, (uint Vao, uint Positions, int Count, int Version)> _uploaded = new(ReferenceEqualityComparer.Instance);
     readonly List<StaticMesh> _gone = new();
     MeshInstance[] _instances = new MeshInstance[8];
-    uint _instanceBuffer;
-    int _capacity;
+    readonly InstanceBuffer _buffer = new();
 
     /// <summary>Draws the frame's static meshes; the lit shader must be the current program.</summary>
     public int Draw(IReadOnlyList<StaticMesh> meshes)
@@ -26,8 +25,7 @@ internal sealed unsafe class StaticMeshDrawing : IDisposable
             var c = meshes[i].SharedMaterial.Color;
             _instances[i] = new MeshInstance { Model = Matrix4x4.Identity, Color = new Vector4(c.R, c.G, c.B, c.A), Receive = meshes[i].ReceiveShadows ? 1f : 0f };
         }
-        Reserve(meshes.Count);
-        fixed (MeshInstance* p = _instances) Rlgl.UpdateVertexBuffer(_instanceBuffer, p, meshes.Count * MeshInstance.Stride, 0);
+        _buffer.Upload(_instances.AsSpan(0, meshes.Count));
 
         int drawn = 0;
         for (int i = 0; i < meshes.Count; i++)
@@ -37,8 +35,7 @@ internal sealed unsafe class StaticMeshDrawing : IDisposable
             var vertices = Uploaded(mesh);
             if (vertices.Count == 0) continue;
             Rlgl.EnableVertexArray(vertices.Vao);
-            Rlgl.EnableVertexBuffer(_instanceBuffer);
-            InstanceAttributes.PointAt(i);
+            _buffer.PointAt(i);
             Rlgl.DrawVertexArrayInstanced(0, vertices.Count, 1);
             Rlgl.DisableVertexArray();
             Rlgl.DisableVertexBuffer();
@@ -83,15 +80,6 @@ internal sealed unsafe class StaticMeshDrawing : IDisposable
         }
     }
 
-    void Reserve(int count)
-    {
-        if (count <= _capacity) return;
-        if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
-        _capacity = Math.Max(count, _capacity * 2);
-        _instanceBuffer = Rlgl.LoadVertexBuffer(null, _capacity * MeshInstance.Stride, true);
-        Rlgl.DisableVertexBuffer();
-    }
-
     static void Unload((uint Vao, uint Positions, int Count, int Version) entry)
     {
         Rlgl.UnloadVertexArray(entry.Vao);
@@ -102,6 +90,6 @@ internal sealed unsafe class StaticMeshDrawing : IDisposable
     {
         foreach (var entry in _uploaded.Values) Unload(entry);
         _uploaded.Clear();
-        if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
+        _buffer.Dispose();
     }
 }

@@ -77,8 +77,7 @@ public static class Mathx
         if (!(deltaTime > 0f)) return current;
         smoothTime = MathF.Max(0.0001f, smoothTime);
         float omega = 2f / smoothTime;
-        float x = omega * deltaTime;
-        float decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float decay = SpringDecay(omega * deltaTime);
 
         float originalTarget = target;
         float maxChange = maxSpeed * smoothTime;
@@ -98,6 +97,9 @@ public static class Mathx
         return output;
     }
 
+    // A close fit of e^-x, cheap enough for every frame.
+    static float SpringDecay(float x) => 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+
     /// <inheritdoc cref="SmoothDamp(float, float, ref float, float, float, float)"/>
     public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float deltaTime,
         float maxSpeed = float.PositiveInfinity)
@@ -105,8 +107,7 @@ public static class Mathx
         if (!(deltaTime > 0f)) return current;
         smoothTime = MathF.Max(0.0001f, smoothTime);
         float omega = 2f / smoothTime;
-        float x = omega * deltaTime;
-        float decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float decay = SpringDecay(omega * deltaTime);
 
         var originalTarget = target;
         var change = (current - target).ClampMagnitude(maxSpeed * smoothTime);

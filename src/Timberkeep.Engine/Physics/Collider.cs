@@ -74,8 +74,13 @@ public abstract class Collider : Behaviour
     /// <summary>The Jitter shape in the collider's own frame, sizes already multiplied by the object's scale.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 
-    /// <summary>Shape parameters changed: rebuild when in the world.</summary>
-    protected void ShapeChanged() => World?.RebuildShape(this);
+    /// <summary>Sets a shape parameter; a change rebuilds the shape when in the world.</summary>
+    protected void SetShape<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        World?.RebuildShape(this);
+    }
 
     protected internal sealed override void OnEnabled() => SceneObject.Scene?.GetSystem<PhysicsWorld>().Register(this);
 

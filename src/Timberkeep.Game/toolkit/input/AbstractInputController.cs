@@ -22,5 +22,20 @@ public abstract class AbstractInputController : Behaviour
 
     public void OnRelease(Vector3 position) => MouseReleaseEvent?.Invoke(position);
 
+    /// <summary>Subscribes one listener to each of the three events.</summary>
+    public void AddListeners(Action<Vector3> tap, Action<Vector3> move, Action<Vector3> release)
+    {
+        MouseTapEvent += tap;
+        MouseMoveEvent += move;
+        MouseReleaseEvent += release;
+    }
+
+    public void RemoveListeners(Action<Vector3> tap, Action<Vector3> move, Action<Vector3> release)
+    {
+        MouseTapEvent -= tap;
+        MouseMoveEvent -= move;
+        MouseReleaseEvent -= release;
+    }
+
     public virtual void Reset() { }
 }

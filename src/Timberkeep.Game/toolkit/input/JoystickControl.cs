@@ -40,18 +40,12 @@ public sealed class JoystickControl : Behaviour
     {
         _cameraTransform = Camera.Main?.Transform;
         Reset();
-        if (_inputController == null) return;
-        _inputController.MouseTapEvent += OnTap;
-        _inputController.MouseMoveEvent += OnMove;
-        _inputController.MouseReleaseEvent += OnRelease;
+        _inputController?.AddListeners(OnTap, OnMove, OnRelease);
     }
 
     protected override void OnDestroyed()
     {
-        if (_inputController == null) return;
-        _inputController.MouseTapEvent -= OnTap;
-        _inputController.MouseMoveEvent -= OnMove;
-        _inputController.MouseReleaseEvent -= OnRelease;
+        _inputController?.RemoveListeners(OnTap, OnMove, OnRelease);
     }
 
     public void Reset()

@@ -15,18 +15,12 @@ public sealed class SlideControl : Timberkeep.Engine.Behaviour
 
     protected override void OnCreate()
     {
-        if (_inputController == null) return;
-        _inputController.MouseTapEvent += OnTap;
-        _inputController.MouseMoveEvent += OnMove;
-        _inputController.MouseReleaseEvent += OnRelease;
+        _inputController?.AddListeners(OnTap, OnMove, OnRelease);
     }
 
     protected override void OnDestroyed()
     {
-        if (_inputController == null) return;
-        _inputController.MouseTapEvent -= OnTap;
-        _inputController.MouseMoveEvent -= OnMove;
-        _inputController.MouseReleaseEvent -= OnRelease;
+        _inputController?.RemoveListeners(OnTap, OnMove, OnRelease);
     }
 
     public void OnTap(Vector3 mousePosition) => MouseTapEvent?.Invoke(ToSlidePosition(mousePosition));
