@@ -12,16 +12,19 @@ public class LevelCompleteDetector : Singleton<LevelCompleteDetector>
     public event Action? LevelCompletedEvent;
     public event Action? LevelFailedEvent;
 
+    // Settings: the partners content wires in.
     internal GameManager? _gameManager;
     internal HealthHandler? _enemyHealthHandler;
-    internal int _totalEnemyCountToKill;
-    [ReadOnly] internal int _killedEnemyCount;
-    [ReadOnly] internal bool _isDispatchedFinishEvent;
+    internal LevelTuning? _levelTuning;
+
+    // State of the loaded level.
+    EnemyManager? _enemyManager;
+    int _totalEnemyCountToKill;
+    [ReadOnly] int _killedEnemyCount;
+    [ReadOnly] bool _isDispatchedFinishEvent;
     // A loss is decided once per loaded level: a press that restarts play on the fallen castle
     // (before the replay loads) must not lose it again.
-    [ReadOnly] internal bool _isDispatchedFailEvent;
-    internal LevelTuning? _levelTuning;
-    EnemyManager? _enemyManager;
+    [ReadOnly] bool _isDispatchedFailEvent;
 
     public int KilledEnemyCount => _killedEnemyCount;
     public int TotalEnemyCountToKill => _totalEnemyCountToKill;
@@ -45,6 +48,9 @@ public class LevelCompleteDetector : Singleton<LevelCompleteDetector>
     }
 
     public void IncrementKilledEnemyounter() => _killedEnemyCount++;
+
+    /// <summary>Replaces the loaded level's kill target until the next level loads (a measuring scene that must not end).</summary>
+    internal void OverrideKillTarget(int target) => _totalEnemyCountToKill = target;
 
     public void Restart()
     {

@@ -9,7 +9,8 @@ public class LevelDataProvider : Component
 {
     internal ReorderableLevelData _levelData = new();
     internal int _fixedLevelIndex = -1;
-    [ReadOnly] internal int _previousRandomIndex;
+
+    [ReadOnly] int _previousRandomIndex;
 
     public ReorderableLevelData Levels => _levelData;
 

@@ -17,14 +17,17 @@ public class LevelManager : Singleton<LevelManager>
     public event Action<int, int>? LevelProgressUpdateEnemyCountEvent;
     public event Action? LevelFailedEvent;
 
+    // Settings: the partners and the run's start level, given by content.
     internal LevelLoader? _levelLoader;
     internal LevelDataProvider? _levelDataProvider;
     internal LevelCompleteDetector? _levelCompleteDetector;
-    SpawnInputManager? _spawnInputManager;
-    LevelData? _currentLevelData;
-    [ReadOnly] internal int _currentLevelIndex;
     // A run started at a chosen level (--level) plays from there and leaves the stored level as it was.
     internal int? _startLevelIndex;
+
+    // State.
+    SpawnInputManager? _spawnInputManager;
+    LevelData? _currentLevelData;
+    [ReadOnly] int _currentLevelIndex;
 
     public int CurrentLevelIndex => _currentLevelIndex;
     public LevelData? CurrentLevelData => _currentLevelData;
@@ -75,14 +78,19 @@ public class LevelManager : Singleton<LevelManager>
         LoadLevel(_currentLevelIndex);
     }
 
+    /// <summary>Makes the index current and loads it, as the next-level button does (the developer panel's jump).</summary>
+    internal void LoadLevelAt(int levelIndex)
+    {
+        _currentLevelIndex = Math.Clamp(levelIndex, 0, MaxLevelIndex);
+        LoadLevel(_currentLevelIndex);
+    }
+
     int NextIndex() => Math.Min(_currentLevelIndex + 1, MaxLevelIndex);
 
     public void DeleteOldLevelAssets()
     {
         _levelLoader!.UnloadCurrentLevel();
-        _levelCompleteDetector!._killedEnemyCount = 0;
-        _levelCompleteDetector._isDispatchedFinishEvent = false;
-        _levelCompleteDetector._isDispatchedFailEvent = false;
+        _levelCompleteDetector!.Restart();
     }
 
     /// <summary>Stores the next index at once, so quitting on the level-up panel resumes there.</summary>

@@ -19,12 +19,15 @@ public sealed class SpawnInputManager : Singleton<SpawnInputManager>
     CameraProjector? _cameraProjector;
     Camera? _camera;
     Plane _groundPlane = new(Vector3.UnitY, 0f);
-    internal SceneObject? _trailObject;
+    SceneObject? _trailObject;
     // A press that began on a button, a toggle or a panel is a press on that element, not on the ground.
-    internal bool _isPressOnInterface;
+    bool _isPressOnInterface;
 
     readonly List<UIHit> _uiHits = new();
     readonly List<Collider> _overlaps = new();
+
+    /// <summary>The trail of the press being held, if any.</summary>
+    internal SceneObject? TrailObject => _trailObject;
 
     protected override void OnCreate()
     {

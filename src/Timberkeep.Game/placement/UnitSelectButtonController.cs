@@ -19,12 +19,12 @@ public sealed class UnitSelectButtonController : Behaviour
     public Color _selectedColor = new(0.2f, 0.6f, 1f);
     public Color _zeroColor = new(1f, 0.25f, 0.2f);
     public Color _normalColor = Color.White;
+    public Vector3 _animScale = new(1.2f, 1.2f, 1f);
 
     Tweener<Vector3>? _animTween;
-    [ReadOnly] public Vector3 _initialScale;
-    public Vector3 _animScale = new(1.2f, 1.2f, 1f);
-    [ReadOnly] public int _unitCount;
-    [ReadOnly] public bool _animCompleted;
+    [ReadOnly] Vector3 _initialScale;
+    [ReadOnly] int _unitCount;
+    [ReadOnly] bool _animCompleted;
 
     public int UnitCount
     {

@@ -59,7 +59,7 @@ public class SpawnInputManagerTests
         f.Loop.Step(1f / 60f);
 
         Assert.Empty(f.Requests);
-        var trail = f.Manager._trailObject;
+        var trail = f.Manager.TrailObject;
         Assert.NotNull(trail);
         Assert.Equal(f.TrailTemplate.Transform.Position, trail!.Transform.Position);
 
@@ -98,7 +98,7 @@ public class SpawnInputManagerTests
         f.Frame(null);
 
         Assert.Empty(f.Requests);
-        Assert.Null(f.Manager._trailObject);
+        Assert.Null(f.Manager.TrailObject);
         Assert.Empty(f.Scene.FindAll<MeshRenderer>());
     }
 
@@ -111,7 +111,7 @@ public class SpawnInputManagerTests
         f.Frame(_spot);
 
         Near(_spot, Assert.Single(f.Requests));
-        Near(_spot + new Vector3(0f, 0.2f, 0f), f.Manager._trailObject!.Transform.Position);
+        Near(_spot + new Vector3(0f, 0.2f, 0f), f.Manager.TrailObject!.Transform.Position);
     }
 
     // Probes just inside and just outside a sphere of 0.55 centred 0.275 above the ground point.
@@ -137,11 +137,11 @@ public class SpawnInputManagerTests
         var f = new SpawnInputFixture();
         f.Start();
         f.Frame(_spot);
-        var trail = f.Manager._trailObject!;
+        var trail = f.Manager.TrailObject!;
         var renderer = trail.GetComponent<MeshRenderer>()!;
 
         f.Frame(null);
-        Assert.Null(f.Manager._trailObject);
+        Assert.Null(f.Manager.TrailObject);
         for (int i = 0; i < 45; i++) f.Loop.Step(1f / 60f);
         Assert.InRange(renderer.Material.Color.A, 0.01f, 0.79f);
         Assert.Equal(0.8f, f.TrailTemplate.GetComponent<MeshRenderer>()!.SharedMaterial.Color.A);

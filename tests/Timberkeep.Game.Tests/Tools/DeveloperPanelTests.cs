@@ -140,12 +140,12 @@ public sealed class DeveloperPanelTests : IDisposable
         var target = FieldSlot("_totalEnemyCountToKill");
         Press(target.Plus);
         Press(target.Plus);
-        Assert.Equal(10, detector._totalEnemyCountToKill);
+        Assert.Equal(10, detector.TotalEnemyCountToKill);
         Press(target.Value);
         _input.TypeAt(_input.Frame, "25");
         Run(1);
         Key(Engine.Key.Enter);
-        Assert.Equal(25, detector._totalEnemyCountToKill);
+        Assert.Equal(25, detector.TotalEnemyCountToKill);
 
         var killed = FieldSlot("_killedEnemyCount");
         Assert.False(killed.Minus.SceneObject.ActiveSelf);
@@ -154,11 +154,11 @@ public sealed class DeveloperPanelTests : IDisposable
         _input.TypeAt(_input.Frame, "99");
         Run(1);
         Key(Engine.Key.Enter);
-        Assert.Equal(0, detector._killedEnemyCount);
+        Assert.Equal(0, detector.KilledEnemyCount);
         var line = _panel.Lines.First(l => l.Field?.Label == "_killedEnemyCount");
         Assert.False(line.Field!.SetText(detector, "5"));
         Assert.False(line.Field.Step(detector, 1));
-        Assert.Equal(0, detector._killedEnemyCount);
+        Assert.Equal(0, detector.KilledEnemyCount);
     }
 
     [Fact]

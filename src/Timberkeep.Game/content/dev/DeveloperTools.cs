@@ -10,14 +10,8 @@ public static class DeveloperTools
     {
         var panel = DeveloperPanelView.Build(scene);
         panel._levelCount = () => LevelManager.Instance?._levelDataProvider?.Levels.Count ?? 0;
-        panel._currentLevel = () => LevelManager.Instance?._currentLevelIndex ?? 0;
-        panel._loadLevel = index =>
-        {
-            if (LevelManager.Instance is not { } levels) return;
-            // As the next-level button does: the level loads and is played at once.
-            levels._currentLevelIndex = index;
-            levels.LoadLevel(index);
-        };
+        panel._currentLevel = () => LevelManager.Instance?.CurrentLevelIndex ?? 0;
+        panel._loadLevel = index => LevelManager.Instance?.LoadLevelAt(index);
         // The castle's health bar gets the progress bar's test buttons.
         if (scene.FindFirst<LevelCompleteDetector>()?._enemyHealthHandler?._healtProgressBar is { } healthBar)
             scene.CreateObject("Castle health bar tests").AddComponent<TestProgressBar>()._abstractProgressBar = healthBar;

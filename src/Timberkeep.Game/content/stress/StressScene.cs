@@ -48,7 +48,7 @@ public sealed class StressDirector : Behaviour
         UIController.Instance?.HideTutorial();
 
         var detector = LevelCompleteDetector.Instance!;
-        detector._totalEnemyCountToKill = int.MaxValue;
+        detector.OverrideKillTarget(int.MaxValue);
         if (detector._enemyHealthHandler is { } home) home._health = home._healthDefaultValue = 1e9f;
 
         var enemies = EnemyManager.Instance!;
