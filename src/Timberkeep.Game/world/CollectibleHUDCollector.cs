@@ -8,9 +8,11 @@ public class CollectibleHUDCollector : Behaviour
 
     public ScoreType type;
     internal Collider? _collider;
+    // The scale the item shrinks to on its way.
     internal Vector3 _newScale;
-    internal CameraProjector? _cameraProjector;
-    internal ScoreGroupUIController? _scoreGroupUIController;
+
+    CameraProjector? _cameraProjector;
+    ScoreGroupUIController? _scoreGroupUIController;
 
     protected override void OnStart()
     {

@@ -7,8 +7,12 @@ public class DamageViewController : Behaviour
     internal SceneObject? _view;
     internal ParticleEffect? _hitParticle;
     internal CastleViewController? _viewController;
-    internal bool _canShake;
-    internal Tween? _shakeTweener;
+
+    bool _canShake;
+    Tween? _shakeTweener;
+
+    internal bool CanShake => _canShake;
+    internal Tween? ShakeTweener => _shakeTweener;
 
     protected override void OnStart() => _canShake = true;
 

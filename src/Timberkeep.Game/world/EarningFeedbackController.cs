@@ -9,7 +9,8 @@ public class EarningFeedbackController : Behaviour
     internal TextLabel? _text;
     internal Color _textTree = new(0.55f, 0.85f, 0.3f);
     internal Color _textEnemy = new(1f, 0.8f, 0.2f);
-    internal HandleObsticleText? _handleObsticleText;
+
+    HandleObsticleText? _handleObsticleText;
 
     protected override void OnCreate()
     {

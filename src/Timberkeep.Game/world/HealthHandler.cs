@@ -5,10 +5,11 @@ using OrvelGames.Tools;
 /// <summary>The home's health: harmed by enemy projectiles, healed by wood pieces, shown on a bar.</summary>
 public class HealthHandler : Behaviour
 {
-    [ReadOnly] internal float _health;
     internal float _healthDefaultValue = 100f;
     internal AbstractProgressBar? _healtProgressBar;
-    internal DamageViewController? _damageViewController;
+
+    [ReadOnly] float _health;
+    DamageViewController? _damageViewController;
 
     public float Health => _health;
     public float HealthDefaultValue => _healthDefaultValue;
@@ -40,6 +41,9 @@ public class HealthHandler : Behaviour
     }
 
     public bool IsAlive() => _health > 0f;
+
+    /// <summary>A new full health, for a measuring scene whose castle must not fall; the bar and the look stay as they are.</summary>
+    internal void SetFullHealth(float health) => _health = _healthDefaultValue = health;
 
     public void Restart()
     {

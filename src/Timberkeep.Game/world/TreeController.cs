@@ -13,18 +13,26 @@ public class TreeController : Behaviour
 #pragma warning restore IDE1006
 
     internal FloatRange _recreateTimeRange = new(10f, 20f);
-    internal float _recreateTime;
     internal ShakeableTransform? _shakeableTransform;
     internal Transform? _treeTop;
     internal SceneObject? _woodTemplate;
     internal FloatRange _woodCountRange = new(2f, 6f);
-    internal List<SceneObject> _woods = new();
-    internal int _woodCount;
     internal ParticleEffect? _woodChoppingParticle;
     internal SceneObject? _earningFeedback;
     internal Transform? _earningFeedbackSpawnPosition;
-    internal SelectUnitsController? _unitSelector;
-    internal float _elapsedTime;
+
+    // The current stack and its regrowth.
+    float _recreateTime;
+    List<SceneObject> _woods = new();
+    int _woodCount;
+    SelectUnitsController? _unitSelector;
+    float _elapsedTime;
+
+    /// <summary>The pieces of the current stack, lowest first.</summary>
+    internal IReadOnlyList<SceneObject> Woods => _woods;
+    internal int WoodCount => _woodCount;
+    internal float RecreateTime => _recreateTime;
+    internal float ElapsedTime => _elapsedTime;
 
     protected override void OnCreate()
     {

@@ -14,15 +14,20 @@ public class WoodController : Behaviour
     internal float _healAmount = 10f;
     internal ParticleEffect? _woodParticle;
     internal FenceViewController? _viewController;
-    internal List<SceneObject> _enemyContainer = new();
-    internal HealthHandler? _homeHealthHandler;
-    internal RigidBody? _rigidbody;
-    internal bool _isFence;
+
+    List<SceneObject> _enemyContainer = new();
+    HealthHandler? _homeHealthHandler;
+    RigidBody? _rigidbody;
+    bool _isFence;
+    // Tests set it to stand a broken fence in range for a frame.
     internal bool _isKilled;
-    internal float _hpOneThird;
-    internal float _hpTwoThird;
+    float _hpOneThird;
+    float _hpTwoThird;
     // The piece's box and its fence sensor both report the home; one piece heals once.
-    internal bool _isHealing;
+    bool _isHealing;
+
+    /// <summary>The enemies stopped at this fence, in arrival order.</summary>
+    internal IReadOnlyList<SceneObject> EnemyContainer => _enemyContainer;
 
     public int HP
     {

@@ -28,7 +28,7 @@ public class UnitsContentTests
         game.RunSeconds(12f);
         Assert.True(chopping.HasArrived);
         Assert.True(game.WoodCount > BalanceFile.Shipped.StartWood, $"wood count {game.WoodCount}");
-        Assert.Equal(4 - (game.WoodCount - BalanceFile.Shipped.StartWood), tree._woods.Count);
+        Assert.Equal(4 - (game.WoodCount - BalanceFile.Shipped.StartWood), tree.Woods.Count);
         Assert.False(view.IsSolder());
     }
 

@@ -20,7 +20,7 @@ public class WorldContentTests
         Assert.Equal(4, trees.Count);
         Assert.All(trees, t => Assert.True(t.isWoodAvailable()));
         // The lowest piece stands on the ground instead of hanging above it.
-        var lowest = trees[0]._woods[0].GetComponent<BoxCollider>()!;
+        var lowest = trees[0].Woods[0].GetComponent<BoxCollider>()!;
         Assert.InRange(lowest.Bounds.Min.Y, -0.05f, 0.25f);
     }
 

@@ -29,9 +29,9 @@ public class ChoppingTests
 
         // Default interval 1 s, then 0.4 s of swing to the strike.
         loop.Run(1.3f);
-        Assert.Equal(3, tree._woods.Count);
+        Assert.Equal(3, tree.Woods.Count);
         loop.Run(0.2f);
-        Assert.Equal(2, tree._woods.Count);
+        Assert.Equal(2, tree.Woods.Count);
     }
 
     [Fact]
@@ -52,16 +52,16 @@ public class ChoppingTests
         view.InitView();
         unit.Transform.Rotation = Rotations.LookRotation(new Vector3(0f, 0f, 1f), Vector3.UnitY);
         loop.Run(0.5f);
-        Assert.Equal(4, tree._woods.Count);
+        Assert.Equal(4, tree.Woods.Count);
 
         loop.Run(3f);
-        Assert.Equal(4, tree._woods.Count);
+        Assert.Equal(4, tree.Woods.Count);
 
         chopping.AttackedEnemyIsKilled();
         Assert.Equal(facing, unit.Transform.Rotation);
         Assert.False(view.IsSolder());
         loop.Run(1.6f);
-        Assert.Equal(3, tree._woods.Count);
+        Assert.Equal(3, tree.Woods.Count);
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public class ChoppingTests
         loop.Run(3f);
 
         Assert.False(unit.GetComponent<Animator>()!.IsInState("AxHit"));
-        Assert.Empty(tree._woods);
+        Assert.Empty(tree.Woods);
     }
 
     [Fact]

@@ -75,12 +75,12 @@ public class FenceTests
         wood.AddEnemy(second.SceneObject);
         first.PauseInvasion();
         second.PauseInvasion();
-        Assert.Equal(new[] { first.SceneObject, second.SceneObject }, wood._enemyContainer);
+        Assert.Equal(new[] { first.SceneObject, second.SceneObject }, wood.EnemyContainer);
 
         wood.GetHit();
         Assert.False(first.IsInvasionPaused);
         Assert.False(second.IsInvasionPaused);
-        Assert.Empty(wood._enemyContainer);
+        Assert.Empty(wood.EnemyContainer);
     }
 
     [Fact]

@@ -70,17 +70,17 @@ public class HealingAndShakeTests
     {
         var (world, health, damage, model) = Home();
         health.Harm(10f);
-        var firstShake = damage._shakeTweener;
+        var firstShake = damage.ShakeTweener;
         health.Harm(10f);
         Assert.Equal(80f, health.Health);
         Assert.NotNull(firstShake);
-        Assert.Same(firstShake, damage._shakeTweener);
-        Assert.False(damage._canShake);
+        Assert.Same(firstShake, damage.ShakeTweener);
+        Assert.False(damage.CanShake);
 
         world.Run(0.1f);
-        Assert.True(damage._canShake);
+        Assert.True(damage.CanShake);
         Assert.Equal(Vector3.Zero, model.Transform.LocalPosition);
         health.Harm(1f);
-        Assert.NotSame(firstShake, damage._shakeTweener);
+        Assert.NotSame(firstShake, damage.ShakeTweener);
     }
 }

@@ -38,20 +38,20 @@ public class TreeTests
     public void A_stack_of_three_stands_at_one_two_point_seven_and_four_point_four_under_the_top()
     {
         var tree = new Tree(3f);
-        var heights = tree.Controller._woods.Select(w => w.Transform.LocalPosition.Y).ToArray();
+        var heights = tree.Controller.Woods.Select(w => w.Transform.LocalPosition.Y).ToArray();
         Assert.Equal(new[] { 1f, 2.7f, 4.4f }, heights, new FloatComparer());
         Assert.Equal(5.6f, tree.Top.LocalPosition.Y, 4);
-        Assert.All(tree.Controller._woods, w => Assert.Equal(TreeController.passThroughTreeLayerStr, Layers.LayerToName(w.Layer)));
+        Assert.All(tree.Controller.Woods, w => Assert.Equal(TreeController.passThroughTreeLayerStr, Layers.LayerToName(w.Layer)));
     }
 
     [Fact]
     public void A_chop_takes_the_lowest_piece_credits_one_wood_and_destroys_it_shortly_after()
     {
         var tree = new Tree(3f);
-        var lowest = tree.Controller._woods[0];
+        var lowest = tree.Controller.Woods[0];
         tree.Controller.OnWoodChopped();
-        Assert.DoesNotContain(lowest, tree.Controller._woods);
-        Assert.Equal(2, tree.Controller._woodCount);
+        Assert.DoesNotContain(lowest, tree.Controller.Woods);
+        Assert.Equal(2, tree.Controller.WoodCount);
         Assert.Equal(1, tree.World.SecondCount);
         Assert.False(lowest.IsDestroyed);
         tree.World.Run(0.25f);
@@ -75,14 +75,14 @@ public class TreeTests
         var tree = new Tree(2f, waitSeconds: 1f);
         tree.Controller.OnWoodChopped();
         tree.World.Run(3f);
-        Assert.Single(tree.Controller._woods);
+        Assert.Single(tree.Controller.Woods);
 
         tree.Controller.OnWoodChopped();
         tree.World.Run(0.9f);
         Assert.False(tree.Controller.isWoodAvailable());
         tree.World.Run(0.2f);
-        Assert.Equal(2, tree.Controller._woods.Count);
-        Assert.Equal(0f, tree.Controller._elapsedTime, 2);
+        Assert.Equal(2, tree.Controller.Woods.Count);
+        Assert.Equal(0f, tree.Controller.ElapsedTime, 2);
     }
 
     [Fact]
@@ -94,8 +94,8 @@ public class TreeTests
         for (int i = 0; i < 300; i++)
         {
             var tree = world.Scene.CreateObject("tree").AddComponent<TreeController>();
-            sizes.Add(tree._woodCount);
-            Assert.InRange(tree._recreateTime, 10f, 20f);
+            sizes.Add(tree.WoodCount);
+            Assert.InRange(tree.RecreateTime, 10f, 20f);
         }
         Assert.Subset(new HashSet<int> { 2, 3, 4, 5, 6 }, sizes);
         Assert.Superset(new HashSet<int> { 2, 3, 4, 5 }, sizes);

@@ -128,7 +128,7 @@ public sealed class AutoplayBot : Behaviour
     {
         var list = new List<WoodController>();
         foreach (var wood in Scene.Current!.FindAll<WoodController>())
-            if (wood._isFence && !wood._isKilled) list.Add(wood);
+            if (wood.IsFence() && !wood.IsKilled()) list.Add(wood);
         return list;
     }
 

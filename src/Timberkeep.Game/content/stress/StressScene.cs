@@ -49,7 +49,7 @@ public sealed class StressDirector : Behaviour
 
         var detector = LevelCompleteDetector.Instance!;
         detector.OverrideKillTarget(int.MaxValue);
-        if (detector._enemyHealthHandler is { } home) home._health = home._healthDefaultValue = 1e9f;
+        if (detector._enemyHealthHandler is { } home) home.SetFullHealth(1e9f);
 
         var enemies = EnemyManager.Instance!;
         enemies._maxEnemyCountOnInvasion = _enemies;
