@@ -18,8 +18,12 @@ namespace OrvelGames
         internal float _showDuration = 0.15f;
         internal bool _hideAtStart;
         internal float _currentValue;
-        internal Material? _progressBarMaterial;
-        internal Vector3 _initialLocalPosition;
+
+        Material? _progressBarMaterial;
+        Vector3 _initialLocalPosition;
+
+        /// <summary>The local position when created: the bar hides there and shows <see cref="_moveUpAmount"/> above it.</summary>
+        internal Vector3 InitialLocalPosition => _initialLocalPosition;
 
         protected override void OnCreate()
         {

@@ -6,11 +6,13 @@ public class ProgressGroupFirstPlaceHandler : Component
     const int CheckEveryFrames = 5;
     const float LeadThreshold = 0.05f;
 
-    internal List<LevelProgressController> _progressControllers = new();
-    internal ProgressFirstPlaceChanger[] _progressFirstPlaceChangers = Array.Empty<ProgressFirstPlaceChanger>();
-    internal int _currentFirstPlaceIndex = -1;
+    // The group's bars and markers, gathered from the children when created.
+    List<LevelProgressController> _progressControllers = new();
+    ProgressFirstPlaceChanger[] _progressFirstPlaceChangers = Array.Empty<ProgressFirstPlaceChanger>();
+    int _currentFirstPlaceIndex = -1;
 
     public int CurrentFirstPlaceIndex => _currentFirstPlaceIndex;
+    internal IReadOnlyList<LevelProgressController> ProgressControllers => _progressControllers;
 
     protected override void OnCreate()
     {

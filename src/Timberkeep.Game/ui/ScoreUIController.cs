@@ -10,7 +10,8 @@ public class ScoreUIController : Behaviour
     public ScoreType type;
     internal Transform? _imageTransform;
     internal Text? _scoreText;
-    internal Tweener<Vector3>? _scaleTween;
+
+    Tweener<Vector3>? _scaleTween;
 
     public Transform? ImageTransform => _imageTransform;
 

@@ -11,7 +11,7 @@ public class HealthRingTests
         game.RunFrames(2);
         var ring = game.Home.GetComponentInChildren<InGameRadialAbstractProgressBar>(includeInactive: true)!;
         var t = ring.Transform;
-        var rest = ring._initialLocalPosition;
+        var rest = ring.InitialLocalPosition;
         var up = rest + Vector3.UnitY * ring._moveUpAmount;
 
         ring.Show();

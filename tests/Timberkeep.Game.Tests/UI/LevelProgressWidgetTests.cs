@@ -129,7 +129,7 @@ public class LevelProgressWidgetTests
         }
         var handler = group.AddComponent<ProgressGroupFirstPlaceHandler>();
         loop.Start();
-        for (int i = 0; i < values.Length; i++) handler._progressControllers[i].SetProgress(values[i], false);
+        for (int i = 0; i < values.Length; i++) handler.ProgressControllers[i].SetProgress(values[i], false);
 
         loop.Run(5, 1f / 60f);
 
