@@ -2,7 +2,7 @@ using Timberkeep.Engine;
 
 namespace Timberkeep.Window.Tests;
 
-/// <summary>A stored 200% interface in real windows of three shapes: the settings card and the HUD are drawn inside.</summary>
+/// <summary>A stored 200% interface in real windows of three shapes: applied in full, the settings card and the HUD are drawn inside.</summary>
 public class InterfaceScaleWindowTests
 {
     [SkippableTheory]
@@ -33,7 +33,11 @@ public class InterfaceScaleWindowTests
             Assert.Equal((width, height), (png.Width, png.Height));
 
             Screen.SetSize(width, height);
-            Assert.Equal(2f, scene!.FindFirst<Canvas>()!.UserScale);
+            var canvas = scene!.FindFirst<Canvas>()!;
+            Assert.Equal(2f, canvas.UserScale);
+            // Applied in full: twice the scale fitted to the window, not cut back.
+            float fitted = Canvas.ComputeScale(canvas.ReferenceResolution, canvas.MatchWidthOrHeight, width, height);
+            Assert.Equal(2f * fitted, canvas.ScaleFor(width, height), 3);
             foreach (var graphic in scene.FindAll<Graphic>())
             {
                 if (graphic.SceneObject.Name is "GamepadCursor" or "Edge" || graphic.Color.A <= 0f || !graphic.Enabled || graphic is Text { Value: "" }) continue;

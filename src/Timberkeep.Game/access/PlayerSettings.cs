@@ -19,8 +19,11 @@ public sealed class PlayerSettings
 
     public static readonly float[] InterfaceScales = { 0.75f, 1f, 1.25f, 1.5f, 1.75f, 2f };
 
-    /// <summary>The least canvas the HUD needs side by side; larger interface scales are cut back to it (cards shrink to fit on their own).</summary>
-    public static readonly Vector2 InterfaceRoom = new(740f, 420f);
+    /// <summary>
+    /// The least canvas the HUD can be arranged in (two rows at the top, the unit bar below); a larger
+    /// interface scale is cut back to it on very narrow or very flat windows. Cards shrink to fit on their own.
+    /// </summary>
+    public static readonly Vector2 InterfaceRoom = new(340f, 300f);
 
     public ColourVisionMode ColourVision;
     public bool HighContrast;

@@ -22,6 +22,7 @@ public sealed class SettingsPanel : Behaviour
     PlayerSettings? _undo;
     (float Master, float Music, float Effects, bool Muted)? _undoSound;
     GameAction? _listening;
+    (int, int) _shownFor;
 
     public bool IsOpen => _panel != null && _panel.ActiveSelf;
 
@@ -52,6 +53,12 @@ public sealed class SettingsPanel : Behaviour
 
     protected override void OnUpdate()
     {
+        // What the interface scale can show depends on the window: a resize while open shows it again.
+        if (IsOpen && (Screen.Width, Screen.Height) != _shownFor)
+        {
+            _shownFor = (Screen.Width, Screen.Height);
+            Refresh();
+        }
         if (_listening is { } action)
         {
             Listen(action);
@@ -150,6 +157,25 @@ public sealed class SettingsPanel : Behaviour
         settings.Save(Prefs.Store);
     }
 
+    /// <summary>
+    /// The interface scale in force over the fitted one: the asked-for scale, unless the window is too
+    /// small or too flat for the HUD at that scale.
+    /// </summary>
+    internal float AppliedScale()
+    {
+        var canvas = SceneObject.GetComponentInParent<Canvas>();
+        if (canvas == null) return Settings.InterfaceScale;
+        float fitted = Canvas.ComputeScale(canvas.ReferenceResolution, canvas.MatchWidthOrHeight, Screen.Width, Screen.Height);
+        return canvas.ScaleFor(Screen.Width, Screen.Height) / fitted;
+    }
+
+    /// <summary>Why the scale shown is less than the one asked for, or nothing when it is the one asked for.</summary>
+    internal string ScaleNote()
+    {
+        float applied = AppliedScale();
+        return applied < Settings.InterfaceScale - 0.005f ? $"{Percent(Settings.InterfaceScale)} does not fit this window" : "";
+    }
+
     static string Percent(float share) => (MathF.Round(share * 100f)).ToString("0", NumberFormats.Culture) + "%";
 
     static string OnOff(bool on) => on ? "On" : "Off";
@@ -200,7 +226,7 @@ public sealed class SettingsPanel : Behaviour
 
         panel.Cycle(t, "Colours", right, top, () => Settings.ColourVision.ToString(), () => Settings.ColourVision = Next(Settings.ColourVision));
         panel.Cycle(t, "High contrast", right, top - step, () => OnOff(Settings.HighContrast), () => Settings.HighContrast = !Settings.HighContrast);
-        panel.Stepper(t, "Interface", right, top - 2 * step, () => Percent(Settings.InterfaceScale), by =>
+        panel.Stepper(t, "Interface", right, top - 2 * step, () => Percent(panel.AppliedScale()), by =>
         {
             var scales = PlayerSettings.InterfaceScales;
             int at = Math.Clamp(Array.IndexOf(scales, Settings.InterfaceScale) + (int)by, 0, scales.Length - 1);
@@ -209,6 +235,8 @@ public sealed class SettingsPanel : Behaviour
         panel.Cycle(t, "Reduced motion", right, top - 3 * step, () => OnOff(Settings.ReducedMotion), () => Settings.ReducedMotion = !Settings.ReducedMotion);
         panel.Cycle(t, "Numbers", right, top - 4 * step, () => Settings.PlainNumbers ? "1,234.5" : "Local",
             () => Settings.PlainNumbers = !Settings.PlainNumbers);
+        var note = Label(t, "InterfaceNote", "", 17f, centre, new Vector2(right, top - 5 * step), new Vector2(320f, 30f), color: Palette.StoneDark);
+        panel._rows.Add((note, panel.ScaleNote));
 
         float controlsTop = top - 6 * step - 6f;
         Heading(t, "Controls (press one, then the new key or button)", 0f, controlsTop + 26f, 600f);

@@ -41,11 +41,6 @@ public static class CastleHealthPanel
         readout._healthy = Palette.HealthFill;
         readout._low = Palette.HealthBack;
         readout._panel = panel.RectTransform;
-        readout._wideAnchor = new Vector2(0f, 1f);
-        readout._wideOffset = new Vector2(16f, -14f);
-        // Tall windows: under the kill bar's left end (the bar is 560 wide and 64 high, 14 from the top).
-        readout._tallAnchor = new Vector2(0.5f, 1f);
-        readout._tallOffset = new Vector2(-170f, -88f);
         return readout;
     }
 }

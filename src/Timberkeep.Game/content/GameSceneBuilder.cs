@@ -65,6 +65,7 @@ public static class GameSceneBuilder
         HintsBuilder.Build(assets.Canvas, ui);
         GameSpeedButton.Build(assets.Canvas, assets.LevelContainer);
         UnitContent.BuildUnitBar(assets);
+        HudLayout.Build(assets.Canvas);
         WorldContent.BuildScoreWidgets(assets);
         LevelUpCelebration.Build(assets);
         HudBuilder.RaisePanels(ui, assets.Canvas);

@@ -19,33 +19,13 @@ public sealed class CastleHealthReadout : Behaviour
     internal Color _healthy = Color.White;
     internal Color _low = Color.White;
 
-    /// <summary>The readout's panel: in the top-left corner on wide windows, under the kill bar on tall ones, where the corner is the bar's.</summary>
+    /// <summary>The readout's panel; the HUD's layout places it.</summary>
     internal RectTransform? _panel;
-    internal System.Numerics.Vector2 _wideAnchor, _wideOffset, _tallAnchor, _tallOffset;
-    internal float _tallBelowAspect = 1.2f;
-
-    /// <summary>A canvas narrower than this (a large interface scale) also puts the panel under the kill bar.</summary>
-    internal float _wideMinWidth = 1060f;
-
-    Canvas? _canvas;
 
     int _shown = int.MinValue;
 
     protected override void OnLateUpdate()
     {
-        if (_panel != null)
-        {
-            _canvas ??= _panel.SceneObject.GetComponentInParent<Canvas>();
-            bool tall = Screen.Aspect < _tallBelowAspect || (_canvas != null && _canvas.Size.X < _wideMinWidth);
-            var anchor = tall ? _tallAnchor : _wideAnchor;
-            var offset = tall ? _tallOffset : _wideOffset;
-            if (_panel.AnchorMin != anchor || _panel.AnchoredPosition != offset)
-            {
-                _panel.Anchor(anchor);
-                _panel.Pivot = anchor;
-                _panel.AnchoredPosition = offset;
-            }
-        }
         if (_home == null) return;
         float full = _home.HealthDefaultValue;
         float share = full > 0f ? Math.Clamp(_home.Health / full, 0f, 1f) : 0f;

@@ -102,4 +102,13 @@ public class MaterialAndSpriteTests
     {
         Assert.Equal(expected, ShrinkToFit.ScaleFor(new(w, h), new(roomW, roomH), 12f), 3);
     }
+
+    [Fact]
+    public void A_card_set_off_the_centre_shrinks_enough_to_keep_its_far_edge_inside()
+    {
+        // 20 up on a flat canvas: (314 - 24 - 40) / 300, so its top stays 12 under the canvas's.
+        float k = ShrinkToFit.ScaleFor(new(520f, 300f), new(733f, 314f), 12f, new(0f, 20f));
+        Assert.Equal(0.833f, k, 3);
+        Assert.True(314f / 2f + 20f + 300f * k / 2f <= 314f - 12f + 1e-3f);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Timberkeep.Engine;
 
 /// <summary>At every interface scale and window shape the HUD and each panel stay inside the window.</summary>
@@ -46,6 +47,52 @@ public class InterfaceScaleTests
                         }
                         hide();
                     }
+                }
+            }
+        }
+        finally
+        {
+            PlayerSettings.Current = new PlayerSettings();
+            PlayerSettings.Current.Apply(game.Scene);
+        }
+    }
+
+    [Fact]
+    public void The_hud_pieces_never_cover_each_other_and_200_percent_is_applied_in_full()
+    {
+        using var game = new GameHarness();
+        game.RunFrames(2);
+        var tooltip = game.Scene.FindFirst<OrvelGames.MessageTooltip>()!;
+        RectTransform Piece(string name) => game.Scene.FindAll<RectTransform>(includeInactive: true).Single(r => r.SceneObject.Name == name);
+        var pieces = new[] { "CastleHealth", "KillBar", "GameSpeed", "HapticToggle", "UnitBar", "HintBubble" }.Select(n => (n, Piece(n))).ToList();
+        pieces.Add(("tutorial", Piece("TutorialPanel").Transform.Find("Back")!.SceneObject.GetComponent<RectTransform>()!));
+        var canvas = game.Scene.FindFirst<Canvas>()!;
+        var shapes = _shapes.Concat(new[] { (405, 720), (1260, 540), (1024, 768) });
+        try
+        {
+            foreach (var scale in PlayerSettings.InterfaceScales)
+            {
+                PlayerSettings.Current.InterfaceScale = scale;
+                PlayerSettings.Current.Apply(game.Scene);
+                foreach (var (w, h) in shapes)
+                {
+                    Screen.SetSize(w, h);
+                    game.RunFrames(2);
+                    // The hint bubble as it shows when a hint pops in.
+                    tooltip.Transform.LocalScale = Vector3.One * tooltip._scaleFactor;
+                    float fitted = Canvas.ComputeScale(canvas.ReferenceResolution, canvas.MatchWidthOrHeight, w, h);
+                    Assert.True(MathF.Abs(canvas.ScaleFactor - fitted * scale) < 1e-3f, $"{w}x{h} at {scale:P0}: {canvas.ScaleFactor / fitted:P0} applied");
+                    for (int i = 0; i < pieces.Count; i++)
+                        for (int j = i + 1; j < pieces.Count; j++)
+                        {
+                            var (a, b) = (pieces[i], pieces[j]);
+                            // The bubble's first lesson repeats the tutorial's line: they may show together, the bubble over it.
+                            if ((a.Item1, b.Item1) == ("HintBubble", "tutorial")) continue;
+                            var (ra, rb) = (a.Item2.ScreenRect, b.Item2.ScreenRect);
+                            bool overlap = ra.X < rb.Max.X - 0.5f && rb.X < ra.Max.X - 0.5f && ra.Y < rb.Max.Y - 0.5f && rb.Y < ra.Max.Y - 0.5f;
+                            Assert.False(overlap, $"{w}x{h} at {scale:P0}: {a.Item1} {ra} covers {b.Item1} {rb}");
+                        }
+                    tooltip.Transform.LocalScale = Vector3.Zero;
                 }
             }
         }

@@ -201,6 +201,33 @@ public class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void The_interface_row_shows_the_scale_in_force_and_says_when_the_window_cuts_it_back()
+    {
+        static string Shown(GameHarness game, string label) =>
+            game.Scene.FindAll<Text>(includeInactive: true).Single(t => t.SceneObject.Name == label).Value;
+
+        using var game = new GameHarness();
+        var panel = game.Scene.FindFirst<SettingsPanel>()!;
+        panel.Open();
+        game.RunFrames(1);
+        for (int i = 0; i < 4; i++) game.TapGraphic(ButtonNamed(game, "InterfaceUp").TargetGraphic!);
+        Assert.Equal(2f, PlayerSettings.Current.InterfaceScale);
+        Assert.Equal(("200%", ""), (Shown(game, "InterfaceValue"), Shown(game, "InterfaceNote")));
+
+        // A flat window: 200% would leave the HUD less than the 300 units of height it needs.
+        Screen.SetSize(1280, 400);
+        game.RunFrames(1);
+        float fitted = Canvas.ComputeScale(new(1280f, 720f), 0.5f, 1280, 400);
+        string applied = MathF.Round(400f / PlayerSettings.InterfaceRoom.Y / fitted * 100f).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + "%";
+        Assert.Equal((applied, "200% does not fit this window"), (Shown(game, "InterfaceValue"), Shown(game, "InterfaceNote")));
+        Assert.NotEqual("200%", applied);
+
+        Screen.SetSize(1280, 720);
+        game.RunFrames(1);
+        Assert.Equal(("200%", ""), (Shown(game, "InterfaceValue"), Shown(game, "InterfaceNote")));
+    }
+
+    [Fact]
     public void Stored_controls_that_clash_or_do_not_parse_fall_back_to_the_defaults()
     {
         var cases = new (string Action, string Key, string Other, string OtherKey, Key ExpectedPause)[]
