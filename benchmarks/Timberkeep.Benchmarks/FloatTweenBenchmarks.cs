@@ -37,7 +37,7 @@ public class FloatTweenBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _scene = new Scene("bench");
+        _scene = new Scene("bench").MakeCurrent();
         var loop = new FrameLoop(_scene);
         _plain = new Plain[Tweens];
         for (int i = 0; i < Tweens; i++)

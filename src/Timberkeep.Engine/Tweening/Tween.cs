@@ -5,6 +5,8 @@ namespace Timberkeep.Engine;
 /// static helpers here and the transform shortcuts, configured with the chainable settings in
 /// <see cref="TweenSettings"/>, advanced by the scene's <see cref="TweenSystem"/>.
 /// A tween starts on the next tween update after it was made and reads its start value then.
+/// A plain value tween's running state lives in its system's store for that value type; the object
+/// is the handle to it, and keeps a copy of the state once it has left the store.
 /// </summary>
 public abstract partial class Tween
 {
@@ -19,71 +21,189 @@ public abstract partial class Tween
 
     internal TweenSystem? System;
     internal TweenSequence? Parent;
-    internal bool Started;
-    bool _killed;
+    TweenClock _clock;
     int _epoch;
 
     /// <summary>Changes on every restart and kill, so a pass in progress can tell it was interrupted.</summary>
     internal int Epoch => _epoch;
-    float _position;
 
     protected Tween()
     {
+        _clock.Loops = 1;
         Ease = DefaultEase;
     }
 
-    public Ease Ease { get; internal set; }
-    public float StartDelay { get; internal set; }
+    /// <summary>The timeline state: in the store slot while the tween holds one, else in the object.</summary>
+    internal ref TweenClock Clock
+    {
+        get
+        {
+            if (HoldsSlot) return ref StoredClock();
+            return ref _clock;
+        }
+    }
+
+    /// <summary>True while the state lives in a store slot this handle still owns.</summary>
+    private protected virtual bool HoldsSlot => false;
+
+    private protected virtual ref TweenClock StoredClock() => ref _clock;
+
+    /// <summary>Keeps the clock given as the object's own (the tween left its store).</summary>
+    private protected void KeepClock(in TweenClock clock) => _clock = clock;
+
+    private protected ref TweenClock OwnClock => ref _clock;
+
+    internal bool Started => Clock.Has(TweenFlags.Started);
+
+    public Ease Ease
+    {
+        get => (Ease)Clock.Ease;
+        internal set => Clock.Ease = (byte)value;
+    }
+
+    public float StartDelay
+    {
+        get => Clock.StartDelay;
+        internal set => Clock.StartDelay = value;
+    }
 
     /// <summary>Times the tween plays; -1 repeats for ever.</summary>
-    public int Loops { get; internal set; } = 1;
-    public LoopType LoopType { get; internal set; }
-    public TweenUpdate UpdateMode { get; internal set; }
+    public int Loops
+    {
+        get => Clock.Loops;
+        internal set => Clock.Loops = value;
+    }
+
+    public LoopType LoopType
+    {
+        get => (LoopType)Clock.LoopType;
+        internal set => Clock.LoopType = (byte)value;
+    }
+
+    public TweenUpdate UpdateMode
+    {
+        get => (TweenUpdate)Clock.Mode;
+        internal set => Clock.Mode = (byte)value;
+    }
+
     /// <summary>A manually updated tween that runs on the real-time delta of each manual update.</summary>
-    public bool IsManualUnscaled { get; internal set; }
-    public bool AutoKill { get; internal set; } = true;
+    public bool IsManualUnscaled
+    {
+        get => Clock.Has(TweenFlags.ManualUnscaled);
+        internal set => Clock.Set(TweenFlags.ManualUnscaled, value);
+    }
+
+    public bool AutoKill
+    {
+        get => !Clock.Has(TweenFlags.KeepAfterComplete);
+        internal set => Clock.Set(TweenFlags.KeepAfterComplete, !value);
+    }
 
     /// <summary>What the tween animates (a transform for the shortcuts); used by <see cref="Kill(object, bool)"/>.</summary>
     public object? Target { get; internal set; }
 
+    SceneObject? _link, _targetOwner;
+    Action? _updateCallback;
+
     /// <summary>The tween is killed once this object is destroyed.</summary>
-    public SceneObject? Link { get; internal set; }
+    public SceneObject? Link
+    {
+        get => _link;
+        internal set
+        {
+            _link = value;
+            RefreshWatch();
+        }
+    }
+
+    /// <summary>The object the target belongs to: the tween is killed once it is destroyed.</summary>
+    internal SceneObject? TargetOwner
+    {
+        get => _targetOwner;
+        set
+        {
+            _targetOwner = value;
+            RefreshWatch();
+        }
+    }
+
+    internal Action? UpdateCallback
+    {
+        get => _updateCallback;
+        set
+        {
+            _updateCallback = value;
+            RefreshWatch();
+        }
+    }
+
+    internal Action? CompleteCallback, KillCallback;
+
+    // The short path watches one owner and has no update callback; anything more takes the full path.
+    void RefreshWatch()
+    {
+        ref var clock = ref Clock;
+        clock.Watch = _targetOwner ?? _link;
+        clock.Set(TweenFlags.FullPath, _updateCallback != null || (_link != null && _targetOwner != null && _link != _targetOwner));
+    }
 
     /// <summary>Seconds per loop, without the delay (for speed-based tweens, known once started).</summary>
-    public float Duration { get; internal set; }
+    public float Duration
+    {
+        get => Clock.Duration;
+        internal set => Clock.Duration = value;
+    }
 
-    internal Action? CompleteCallback, UpdateCallback, KillCallback;
+    float Position
+    {
+        get => Clock.Position;
+        set => Clock.Position = value;
+    }
 
     /// <summary>Not killed yet.</summary>
-    public bool IsActive => !_killed;
-    public bool IsPlaying => !_killed && !IsPaused && !IsComplete;
-    public bool IsPaused { get; private set; }
-    public bool IsComplete { get; private set; }
+    public bool IsActive => !Clock.Has(TweenFlags.Killed);
+    public bool IsPlaying => (Clock.Flags & (TweenFlags.Killed | TweenFlags.Paused | TweenFlags.Complete)) == 0;
+
+    public bool IsPaused
+    {
+        get => Clock.Has(TweenFlags.Paused);
+        private set => Clock.Set(TweenFlags.Paused, value);
+    }
+
+    public bool IsComplete
+    {
+        get => Clock.Has(TweenFlags.Complete);
+        private set => Clock.Set(TweenFlags.Complete, value);
+    }
 
     /// <summary>Seconds played past the delay, over all loops.</summary>
-    public float Elapsed => MathF.Max(0f, _position - StartDelay);
+    public float Elapsed => MathF.Max(0f, Position - StartDelay);
 
     /// <summary>Loops finished so far.</summary>
-    public int CompletedLoops { get; private set; }
+    public int CompletedLoops
+    {
+        get => Clock.CompletedLoops;
+        private set => Clock.CompletedLoops = value;
+    }
 
     /// <summary>The delay plus every loop; infinity for endless loops.</summary>
     public float FullDuration => Loops < 0 ? float.PositiveInfinity : StartDelay + Duration * Loops;
 
     public void Pause()
     {
-        if (!_killed) IsPaused = true;
+        if (IsActive) IsPaused = true;
     }
 
     /// <summary>Plays on from where it was paused.</summary>
     public void Play()
     {
-        if (!_killed) IsPaused = false;
+        if (IsActive) IsPaused = false;
     }
 
     /// <summary>Plays again from the beginning, its delay included. Does nothing once killed.</summary>
     public void Restart()
     {
-        if (_killed) return;
+        if (!IsActive) return;
         _epoch++;
         Rewind();
         IsPaused = false;
@@ -92,23 +212,24 @@ public abstract partial class Tween
     /// <summary>Jumps to the end, firing the completion; a kept tween stays, others are killed.</summary>
     public void Complete()
     {
-        if (_killed || IsComplete || Loops < 0) return;
+        if (!IsActive || IsComplete || Loops < 0) return;
         Goto(FullDuration, nested: Parent != null);
     }
 
     /// <summary>Stops for good; with <paramref name="complete"/> it first jumps to its end.</summary>
     public void Kill(bool complete = false)
     {
-        if (_killed) return;
+        if (!IsActive) return;
         if (complete) Complete();
-        if (_killed) return;
+        if (!IsActive) return;
         MarkKilled();
     }
 
     internal void MarkKilled()
     {
-        _killed = true;
+        Clock.Flags |= TweenFlags.Killed;
         _epoch++;
+        System?.NoteEnded();
         OnKilled();
         KillCallback?.Invoke();
     }
@@ -117,9 +238,29 @@ public abstract partial class Tween
 
     internal virtual void Rewind()
     {
-        _position = 0f;
-        IsComplete = false;
-        CompletedLoops = 0;
+        ref var clock = ref Clock;
+        clock.Position = 0f;
+        clock.CompletedLoops = 0;
+        clock.Flags &= ~TweenFlags.Complete;
+    }
+
+    /// <summary>Moves the running state into the system's store for its value type; false when it has none.</summary>
+    internal virtual bool TryAttach(TweenSystem system, out TweenKind kind, out int slot)
+    {
+        kind = TweenKind.General;
+        slot = -1;
+        return false;
+    }
+
+    /// <summary>Takes the state back from the store; the store leaves the slot alone from then on.</summary>
+    internal virtual void Detach() { }
+
+    /// <summary>Joins a sequence: the sequence drives it from now on, not the system.</summary>
+    internal void Adopt(TweenSequence parent)
+    {
+        Parent = parent;
+        Detach();
+        System?.NoteEnded();
     }
 
     /// <summary>Reads start values (and speed-based durations) when the tween first plays.</summary>
@@ -133,14 +274,14 @@ public abstract partial class Tween
     /// <summary>Advances by a frame's delta; called by the system for top-level tweens.</summary>
     internal void Advance(float delta)
     {
-        if (_killed || IsPaused || IsComplete) return;
+        if ((Clock.Flags & (TweenFlags.Killed | TweenFlags.Paused | TweenFlags.Complete)) != 0) return;
         if (ShouldBeKilledByLink || (TargetOwner != null && TargetOwner.IsDestroyed))
         {
             MarkKilled();
             return;
         }
         if (Started && Parent == null && UpdateCallback == null && Duration > 0f && AdvanceWithinLoop(delta)) return;
-        Goto(_position + delta, nested: false);
+        Goto(Position + delta, nested: false);
     }
 
     /// <summary>
@@ -149,41 +290,40 @@ public abstract partial class Tween
     /// </summary>
     bool AdvanceWithinLoop(float delta)
     {
-        float previous = _position;
+        ref var clock = ref Clock;
+        float previous = clock.Position;
         float position = previous + delta;
         if (!(position > previous)) return false;
-        float inner = position - StartDelay;
-        if (inner < 0f || (Loops >= 0 && inner >= Duration * Loops - Epsilon)) return false;
-        int loop = (int)(inner / Duration);
-        float local = (inner - loop * Duration) / Duration;
+        float duration = clock.Duration;
+        float inner = position - clock.StartDelay;
+        if (inner < 0f || (clock.Loops >= 0 && inner >= duration * clock.Loops - Epsilon)) return false;
+        int loop = (int)(inner / duration);
+        float local = (inner - loop * duration) / duration;
         if (loop > 0 && local < 1e-5f) return false;
-        _position = position;
-        CompletedLoops = loop;
-        bool backwards = LoopType == LoopType.Yoyo && (loop & 1) == 1;
+        clock.Position = position;
+        clock.CompletedLoops = loop;
+        bool backwards = clock.LoopType == (byte)LoopType.Yoyo && (loop & 1) == 1;
         Render(backwards ? 1f - local : local, loop, previous);
         return true;
     }
 
-    /// <summary>The object the target belongs to: the tween is killed once it is destroyed.</summary>
-    internal SceneObject? TargetOwner;
-
     /// <summary>Moves to a position on its own timeline (delay and loops included) and fires callbacks.</summary>
     internal void Goto(float position, bool nested)
     {
-        if (_killed) return;
-        float previous = _position;
+        if (!IsActive) return;
+        float previous = Position;
         if (Loops >= 0) position = MathF.Min(position, FullDuration);
         position = MathF.Max(0f, position);
         if (Started && position == previous) return;
-        _position = position;
+        Position = position;
         if (position < StartDelay - Epsilon && !Started) return;
         int epoch = _epoch;
         if (!Started)
         {
-            Started = true;
+            Clock.Flags |= TweenFlags.Started;
             Startup();
             if (epoch != _epoch) return;
-            if (Loops >= 0) _position = position = MathF.Min(position, FullDuration);
+            if (Loops >= 0) Position = position = MathF.Min(position, FullDuration);
         }
 
         float inner = MathF.Max(0f, position - StartDelay);

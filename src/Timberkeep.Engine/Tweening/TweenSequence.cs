@@ -89,7 +89,7 @@ public sealed class TweenSequence : Tween
         if (tween.Parent != null) throw new InvalidOperationException("That tween already belongs to a sequence.");
         if (tween.Started || !tween.IsActive) throw new InvalidOperationException("Only tweens that have not played yet can join a sequence.");
         if (tween.Loops < 0) throw new InvalidOperationException("A tween that loops for ever cannot join a sequence; loop the sequence instead.");
-        tween.Parent = this;
+        tween.Adopt(this);
     }
 
     void Shift(float by)

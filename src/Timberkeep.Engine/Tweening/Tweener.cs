@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Timberkeep.Engine;
 
 /// <summary>
@@ -11,13 +9,17 @@ public class Tweener<T> : Tween
     readonly TweenValueOps<T> _ops;
     readonly Func<T>? _getter;
     readonly Action<T>? _setter;
+    readonly object? _setterTarget;
     readonly Func<object, T>? _targetGetter;
     readonly Action<object, T>? _targetSetter;
+    // A plain tween of a value type with a store runs from a slot there while it plays.
+    readonly TweenKind _kind;
     T _endSetting;
+    T _start = default!, _end = default!;
     bool _startGiven;
-    // Not a shaped tween, and the value type's own arithmetic: the lerp can be done in place.
-    readonly bool _plain;
     float _speed;
+    TweenStore<T>? _store;
+    int _slot = -1, _generation;
 
     internal Tweener(TweenValueOps<T> ops, Func<T> getter, Action<T> setter, T end, float duration)
     {
@@ -25,7 +27,7 @@ public class Tweener<T> : Tween
         _getter = getter;
         _setter = setter;
         _endSetting = end;
-        _plain = IsPlain(ops);
+        _kind = KindFor(ops);
         SetDurationOrSpeed(duration);
     }
 
@@ -34,20 +36,77 @@ public class Tweener<T> : Tween
     {
         _ops = ops;
         Target = target;
+        _setterTarget = target;
         _targetGetter = getter;
         _targetSetter = setter;
         _endSetting = end;
         TargetOwner = target switch { Transform t => t.SceneObject, Component c => c.SceneObject, SceneObject o => o, _ => null };
-        _plain = IsPlain(ops);
+        _kind = KindFor(ops);
         SetDurationOrSpeed(duration);
     }
 
-    bool IsPlain(TweenValueOps<T> ops) => GetType() == typeof(Tweener<T>) && (ops is FloatOps || ops is Vector3Ops);
+    TweenKind KindFor(TweenValueOps<T> ops) => GetType() == typeof(Tweener<T>) ? TweenStore<T>.KindOf(ops) : TweenKind.General;
 
-    public T StartValue { get; private set; } = default!;
-    public T EndValue { get; private set; } = default!;
+    public T StartValue
+    {
+        get => HoldsSlot ? _store![_slot].Start : _start;
+        private set
+        {
+            if (HoldsSlot) _store![_slot].Start = value;
+            else _start = value;
+        }
+    }
+
+    public T EndValue
+    {
+        get => HoldsSlot ? _store![_slot].End : _end;
+        private set
+        {
+            if (HoldsSlot) _store![_slot].End = value;
+            else _end = value;
+        }
+    }
+
     public bool IsRelative { get; internal set; }
     public bool IsSpeedBased { get; private set; }
+
+    private protected override bool HoldsSlot => _store != null && _store.Owns(_slot, _generation);
+
+    private protected override ref TweenClock StoredClock() => ref _store![_slot].Clock;
+
+    internal override bool TryAttach(TweenSystem system, out TweenKind kind, out int slot)
+    {
+        kind = _kind;
+        slot = -1;
+        if (_kind == TweenKind.General) return false;
+        var store = system.StoreOf<T>();
+        var state = new HotTween<T>
+        {
+            Clock = OwnClock,
+            Start = _start,
+            End = _end,
+            Setter = _targetSetter != null ? _targetSetter : _setter,
+            SetterTarget = _targetSetter != null ? _setterTarget : null,
+        };
+        slot = _slot = store.Attach(state, out _generation);
+        _store = store;
+        return true;
+    }
+
+    internal override void Detach()
+    {
+        if (!HoldsSlot) return;
+        ref var h = ref _store![_slot];
+        var clock = h.Clock;
+        clock.Flags &= ~TweenFlags.Released;
+        KeepClock(clock);
+        _start = h.Start;
+        _end = h.End;
+        // The slot keeps its state until the sweep frees it; the store skips it meanwhile.
+        h.Clock.Flags |= TweenFlags.Released;
+        _store = null;
+        _slot = -1;
+    }
 
     internal void SetDurationOrSpeed(float duration)
     {
@@ -98,43 +157,28 @@ public class Tweener<T> : Tween
 
     void ComputeEnd()
     {
-        EndValue = IsRelative ? _ops.Add(StartValue, _endSetting) : _endSetting;
+        var start = StartValue;
+        var end = IsRelative ? _ops.Add(start, _endSetting) : _endSetting;
+        EndValue = end;
         if (IsSpeedBased)
-            Duration = _speed > 0f ? _ops.Distance(StartValue, EndValue) / _speed : 0f;
+            Duration = _speed > 0f ? _ops.Distance(start, end) / _speed : 0f;
     }
 
-    protected override void Render(float linearT, int loopIndex, float previousPosition)
-    {
-        // Plain float and vector tweens skip the two virtual calls of Evaluate and the arithmetic.
-        if (_plain)
-        {
-            float e = Eased(linearT);
-            if (typeof(T) == typeof(float))
-            {
-                float from = (float)(object)StartValue!, to = (float)(object)EndValue!;
-                Write((T)(object)(from + (to - from) * e));
-                return;
-            }
-            if (typeof(T) == typeof(Vector3))
-            {
-                Vector3 from = (Vector3)(object)StartValue!, to = (Vector3)(object)EndValue!;
-                Write((T)(object)(from + (to - from) * e));
-                return;
-            }
-        }
-        Write(Evaluate(linearT));
-    }
+    protected override void Render(float linearT, int loopIndex, float previousPosition) => Write(Evaluate(linearT));
 
     /// <summary>The value at linear progress t; shaped tweens (jump, punch) override this.</summary>
-    protected virtual T Evaluate(float linearT) => _ops.Lerp(StartValue, EndValue, Eased(linearT));
+    protected virtual T Evaluate(float linearT) =>
+        _kind != TweenKind.General
+            ? TweenStore<T>.Lerp(StartValue, EndValue, Eased(linearT))
+            : _ops.Lerp(StartValue, EndValue, Eased(linearT));
 
     protected TweenValueOps<T> Ops => _ops;
 
-    T Read() => _targetGetter != null ? _targetGetter(Target!) : _getter!();
+    T Read() => _targetGetter != null ? _targetGetter(_setterTarget!) : _getter!();
 
     void Write(T value)
     {
-        if (_targetSetter != null) _targetSetter(Target!, value);
+        if (_targetSetter != null) _targetSetter(_setterTarget!, value);
         else _setter!(value);
     }
 }
