@@ -48,6 +48,10 @@ public static class BalancePage
         page.AppendLine();
         page.AppendLine("## The curve");
         page.AppendLine();
+        page.AppendLine("Castle health \"falls level by level\" when no level's mean rises above the level before it by more");
+        page.AppendLine("than the seeds' noise (twice the standard error of the difference, at least 2 points), and the mean");
+        page.AppendLine("of every five levels is below that of the five before (unless both are all but lost, under 5).");
+        page.AppendLine();
         foreach (var line in CurveCheck.Lines(settings, results)) page.AppendLine("- " + line);
         return page.ToString();
     }

@@ -7,7 +7,7 @@ public sealed record BalanceSettings(
     string[] Models, int[] Levels, int Seeds, int Jobs, float Minutes, string GamePath, string OutPath, string? LevelsDir = null)
 {
     public const string Usage =
-        "usage: balance [--models idle,lazy,casual,expert] [--levels 1-30] [--seeds 20] [--jobs 4] [--minutes 6] [--game PATH] [--out docs/balance.md] [--levels-dir DIR]";
+        "usage: balance [--models idle,lazy,casual,expert] [--levels 1-30] [--seeds 20] [--jobs 4 (at most 8)] [--minutes 6] [--game PATH] [--out docs/balance.md] [--levels-dir DIR]";
 
     public static BalanceSettings? Parse(string[] args)
     {
@@ -27,7 +27,7 @@ public sealed record BalanceSettings(
                 case "--models": models = value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries); i++; break;
                 case "--levels": levels = ParseLevels(value); i++; break;
                 case "--seeds": seeds = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
-                case "--jobs": jobs = Math.Clamp(int.Parse(value, CultureInfo.InvariantCulture), 1, 4); i++; break;
+                case "--jobs": jobs = Math.Clamp(int.Parse(value, CultureInfo.InvariantCulture), 1, 8); i++; break;
                 case "--minutes": minutes = float.Parse(value, CultureInfo.InvariantCulture); i++; break;
                 case "--game": game = Path.GetFullPath(value); i++; break;
                 case "--out": output = Path.GetFullPath(value); i++; break;

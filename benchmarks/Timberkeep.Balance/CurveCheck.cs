@@ -35,13 +35,17 @@ public static class CurveCheck
         }
         foreach (var model in new[] { "casual", "expert" }.Where(Has))
         {
-            // Falling level by level; a rise of up to 2 points of health is noise over the seeds.
-            var rises = levels.Skip(1).Where(l => levels.Contains(l - 1) && Health(model, l) > Health(model, l - 1) + 0.02);
-            yield return Rule($"{model}'s castle health at the end falls level by level", rises, "rises at level");
+            var rises = levels.Skip(1).Where(l => levels.Contains(l - 1) && HealthTrend.RisesBeyondNoise(Healths(results, model, l - 1), Healths(results, model, l)));
+            yield return Rule($"{model}'s castle health at the end falls level by level (no rise beyond the seeds' noise)", rises, "rises at level");
+            var blocks = HealthTrend.BlocksNotFalling(levels, l => Health(model, l));
+            yield return Rule($"{model}'s castle health at the end falls from each five levels to the next", blocks, "not lower at levels");
         }
     }
 
-    static string Rule(string rule, IEnumerable<int> failing, string what = "not met at level")
+    static double[] Healths(IReadOnlyList<BalanceResult> results, string model, int level) =>
+        results.Where(r => r.Run.Model == model && r.Run.Level == level && !double.IsNaN(r.CastleHealth)).Select(r => r.CastleHealth).ToArray();
+
+    static string Rule<T>(string rule, IEnumerable<T> failing, string what = "not met at level")
     {
         var list = failing.ToList();
         return list.Count == 0 ? $"met: {rule}." : $"NOT met: {rule}: {what} {string.Join(", ", list)}.";
