@@ -89,6 +89,43 @@ public sealed class ParticleEffect : Behaviour
         if (withChildren) ForChildren(e => e._count = 0);
     }
 
+    /// <summary>The colours the effect was made with, kept at the first <see cref="Recolour"/> (and copied with it).</summary>
+    (Color Start, Color? StartMax, ParticleGradient? OverLifetime)? _authored;
+
+    /// <summary>
+    /// Paints the effect in <paramref name="map"/> of the colours it was made with (start colours and
+    /// the colour over lifetime), so a palette can be swapped and swapped back without drifting.
+    /// Particles already alive take the new colours too.
+    /// </summary>
+    public void Recolour(Func<Color, Color> map)
+    {
+        _authored ??= (StartColor, StartColorMax, ColorOverLifetime);
+        var (start, startMax, overLifetime) = _authored.Value;
+        var (before, beforeMax) = (StartColor, StartColorMax ?? StartColor);
+        StartColor = map(start);
+        StartColorMax = startMax is { } max ? map(max) : null;
+        ColorOverLifetime = overLifetime?.Recoloured(map);
+        var (after, afterMax) = (StartColor, StartColorMax ?? StartColor);
+        if (before == after && beforeMax == afterMax) return;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var p = ref _particles[i];
+            // Each particle's start colour lies between the two; it keeps its place between the new ones.
+            float t = Share(p.StartColor, before, beforeMax);
+            p.StartColor = Color.LerpUnclamped(after, afterMax, t);
+            float age = p.Lifetime > 0f ? p.Age / p.Lifetime : 0f;
+            p.Color = ColorOverLifetime != null ? p.StartColor * ColorOverLifetime.Evaluate(age) : p.StartColor;
+        }
+    }
+
+    static float Share(Color c, Color a, Color b)
+    {
+        var d = new Vector4(b.R - a.R, b.G - a.G, b.B - a.B, b.A - a.A);
+        float length = d.LengthSquared();
+        if (length < 1e-8f) return 0f;
+        return Math.Clamp(Vector4.Dot(new Vector4(c.R - a.R, c.G - a.G, c.B - a.B, c.A - a.A), d) / length, 0f, 1f);
+    }
+
     /// <summary>Emits <paramref name="count"/> particles now.</summary>
     public void Emit(int count)
     {

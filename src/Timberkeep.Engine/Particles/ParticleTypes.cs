@@ -64,6 +64,13 @@ public sealed class ParticleGradient
         _keys = keys.OrderBy(k => k.time).ToArray();
     }
 
+    /// <summary>This gradient with every key's colour put through <paramref name="map"/>; itself when nothing changes.</summary>
+    public ParticleGradient Recoloured(Func<Color, Color> map)
+    {
+        var keys = _keys.Select(k => (k.Time, map(k.Color))).ToArray();
+        return keys.SequenceEqual(_keys) ? this : new ParticleGradient(keys);
+    }
+
     /// <summary>From one colour to another over the life.</summary>
     public static ParticleGradient Between(Color start, Color end) => new((0f, start), (1f, end));
 

@@ -59,6 +59,8 @@ public static class GameSceneBuilder
         WorldContent.BuildHome(assets);
         WorldContent.BuildEnemies(assets);
         UnitContent.BuildManagers(assets);
+        ContentColours.FollowTemplates(assets.Humanoid, assets.BlueParticle, assets.YellowParticle, assets.WoodPiece, assets.Tree,
+            assets.Enemy, assets.EnemyProjectile, assets.SoldierProjectile);
         FlowContent.BuildManagers(assets, levels, options.StartLevel);
         var ui = HudBuilder.Build(assets);
         CastleHealthPanel.Build(assets);

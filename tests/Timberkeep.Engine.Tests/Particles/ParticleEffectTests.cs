@@ -178,4 +178,42 @@ public class ParticleEffectTests
         // The bursts draw from the shared generator in enable order, whatever order they were woken in.
         Assert.Equal(Run(wakeInReverse: false), Run(wakeInReverse: true));
     }
+
+    [Fact]
+    public void RecolourPaintsFromTheMadeColoursSoSwapsNeverDriftAndCopiesKeepThem()
+    {
+        var (scene, loop) = Fresh();
+        var e = Burst(scene, 20, 5f, 5f);
+        e.StartColor = Color.Red;
+        e.StartColorMax = Color.Blue;
+        e.ColorOverLifetime = ParticleGradient.Between(Color.White, Color.Red.WithAlpha(0f));
+        Color RedToGreen(Color c) => c.WithAlpha(1f) == Color.Red ? Color.Green.WithAlpha(c.A) : c;
+        loop.Start();
+        e.Play();
+        loop.Step(Dt);
+
+        e.Recolour(RedToGreen);
+        Assert.Equal((Color.Green, Color.Blue), (e.StartColor, e.StartColorMax!.Value));
+        Assert.Equal(Color.Green.WithAlpha(0f), e.ColorOverLifetime!.Evaluate(1f));
+        // Live particles move with their range: each lies between the new start colours, none is left red.
+        foreach (var p in e.Particles)
+        {
+            Assert.Equal(0f, p.Color.R, 3);
+            Assert.InRange(p.Color.G + p.Color.B, 0.99f, 1.01f);
+        }
+        // Repainting twice, or from a copy made since, starts from the made colours, not the painted ones.
+        e.Recolour(RedToGreen);
+        var copy = SceneObject.Instantiate(e.SceneObject).GetComponent<ParticleEffect>()!;
+        copy.Recolour(c => c);
+        e.Recolour(c => c);
+        foreach (var effect in new[] { e, copy })
+        {
+            Assert.Equal((Color.Red, Color.Blue), (effect.StartColor, effect.StartColorMax!.Value));
+            Assert.Equal(Color.Red.WithAlpha(0f), effect.ColorOverLifetime!.Evaluate(1f));
+        }
+        // A map that changes nothing keeps the very gradient.
+        var gradient = e.ColorOverLifetime;
+        e.Recolour(c => c);
+        Assert.Same(gradient, e.ColorOverLifetime);
+    }
 }

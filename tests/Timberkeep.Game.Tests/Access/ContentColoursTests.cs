@@ -4,6 +4,43 @@ using Timberkeep.Engine;
 public class ContentColoursTests
 {
     [Fact]
+    public void Bursts_take_the_mode_in_the_scene_and_in_copies_made_after_the_change_and_normal_brings_them_back()
+    {
+        using var game = new GameHarness();
+        game.StartPlay();
+        try
+        {
+            var enemy = game.Scene.FindAll<Enemy>(includeInactive: true).First();
+            var (death, sparks) = (enemy._hitParticle!, enemy._hpDecreaseParticle!);
+            var spawner = game.Scene.FindFirst<SoldierSpawner>()!;
+            ParticleEffect PlacementBurst()
+            {
+                spawner.PlayParticle(new System.Numerics.Vector3(0f, 0f, 3f));
+                return game.Scene.FindAll<ParticleEffect>().Last(e => e.SceneObject.Name.StartsWith("BlueParticle", StringComparison.Ordinal));
+            }
+
+            foreach (var mode in new[] { ColourVisionMode.Deuteranopia, ColourVisionMode.Tritanopia, ColourVisionMode.Protanopia })
+            {
+                ContentColours.Apply(game.Scene, mode);
+                Color Map(Color c) => ContentPalettes.Map(c, mode);
+                Assert.Equal((Map(Palette.EnemyBody), Map(Palette.EnemyDark)), (death.StartColor, death.StartColorMax!.Value));
+                Assert.Equal(Map(Palette.EnemyProjectile), sparks.StartColorMax!.Value);
+                Assert.Equal(Map(Palette.SoldierBody), PlacementBurst().StartColor);
+            }
+            Assert.NotEqual(Palette.EnemyBody, death.StartColor);
+
+            ContentColours.Apply(game.Scene, ColourVisionMode.Normal);
+            Assert.Equal((Palette.EnemyBody, Palette.EnemyDark), (death.StartColor, death.StartColorMax!.Value));
+            Assert.Equal(Palette.EnemyProjectile, sparks.StartColorMax!.Value);
+            Assert.Equal(Palette.SoldierBody, PlacementBurst().StartColor);
+        }
+        finally
+        {
+            ContentColours.Apply(null, ColourVisionMode.Normal);
+        }
+    }
+
+    [Fact]
     public void A_mode_repaints_enemies_soldier_pictures_and_the_health_readout_and_normal_brings_them_back()
     {
         using var game = new GameHarness();
