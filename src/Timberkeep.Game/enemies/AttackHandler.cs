@@ -14,8 +14,8 @@ public class AttackHandler : Behaviour
     /// <summary>Units per second.</summary>
     internal float _marchSpeed = 2.5f;
 
-    internal bool _pauseInvasion;
-    internal Tween? _goForInvasionTween;
+    bool _pauseInvasion;
+    Tween? _goForInvasionTween;
 
     public bool IsInvasionPaused => _pauseInvasion;
 

@@ -8,21 +8,25 @@ public class Enemy : Behaviour, IEnemy
 {
     internal ParticleEffect? _hpDecreaseParticle;
     internal int _defaultHp;
-    internal int _hp;
     internal ParticleEffect? _hitParticle;
     internal SplashController? _splash;
     internal SceneObject? _view;
     internal EnemyShootController? _enemyShootController;
     internal SceneObject? _earningFeedback;
     internal Transform? _earningFeedbackSpawnPosition;
-    internal EnemyManager? _enemyManager;
-    internal LevelCompleteDetector? _levelCompleteDetector;
-    internal Tween? _postKillTween;
-    internal List<SceneObject> _soldierContainer = new();
-    internal SelectUnitsController? _unitSelector;
+
+    int _hp;
+    EnemyManager? _enemyManager;
+    LevelCompleteDetector? _levelCompleteDetector;
+    Tween? _postKillTween;
+    List<SceneObject> _soldierContainer = new();
+    SelectUnitsController? _unitSelector;
     protected bool _isKilled;
 
     public bool IsKilled => _isKilled;
+
+    /// <summary>The humanoids stopped at this enemy, released when it dies.</summary>
+    internal IReadOnlyList<SceneObject> SoldierContainer => _soldierContainer;
 
     public int HP
     {

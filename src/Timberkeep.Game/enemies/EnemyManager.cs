@@ -16,15 +16,22 @@ public class EnemyManager : Singleton<EnemyManager>
     internal int _maxCountOfEnemiesToGoForInvasionAtOnce = 4;
     internal int _maxEnemyCountOnInvasion = 10;
     internal float _radius = 8f;
-    internal GameManager? _gameManager;
-    internal List<SceneObject> _enemyContainer = new();
-    internal List<SpawnArea> _enemySpawnAreaContainer = new();
-    internal List<Transform> _invasionPositionContainer = new();
-    [ReadOnly] internal float _elapsedTime;
-    [ReadOnly] internal int _enemyCountOnInvasion;
+
+    // The pool, spawn lines and invasion points gathered when created, and the beat.
+    GameManager? _gameManager;
+    List<SceneObject> _enemyContainer = new();
+    List<SpawnArea> _enemySpawnAreaContainer = new();
+    List<Transform> _invasionPositionContainer = new();
+    [ReadOnly] float _elapsedTime;
+    [ReadOnly] int _enemyCountOnInvasion;
     bool _warnedAboutMissingPoints;
 
     public int EnemyCountOnInvasion => _enemyCountOnInvasion;
+    /// <summary>The pooled enemies waiting to be sent, next to leave first.</summary>
+    internal IReadOnlyList<SceneObject> EnemyContainer => _enemyContainer;
+    internal IReadOnlyList<SpawnArea> EnemySpawnAreas => _enemySpawnAreaContainer;
+    internal IReadOnlyList<Transform> InvasionPositions => _invasionPositionContainer;
+    internal float ElapsedTime => _elapsedTime;
 
     // Registered by its first lookup, not here.
     protected override void OnCreate()

@@ -5,7 +5,8 @@ using Timberkeep.Engine;
 public class EnemyMovementDetector : Behaviour
 {
     internal float _rotationSpeed = 500f;
-    internal Vector3 _oldPosition;
+
+    Vector3 _oldPosition;
 
     protected override void OnStart() => _oldPosition = Transform.Position;
 

@@ -14,9 +14,13 @@ public class EnemyShootController : Behaviour
     public float reloadTime = 1f;
     internal EnemyProjectileController? _projectile;
     internal HumanoidAnimationController? _animationController;
-    internal float _elapsedTime;
-    internal bool _hasShot;
-    internal bool _canShot;
+
+    float _elapsedTime;
+    bool _hasShot;
+    bool _canShot;
+
+    internal bool HasShot => _hasShot;
+    internal float ElapsedTime => _elapsedTime;
 
     protected override void OnCreate() => _canShot = true;
 

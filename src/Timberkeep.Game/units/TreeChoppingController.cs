@@ -22,7 +22,7 @@ public sealed class TreeChoppingController : Behaviour
     public HumanoidViewController? _humanoidViewController;
 
     TreeController? _treeController;
-    public float _treeOverlapRadius;
+    float _treeOverlapRadius;
     Vector3 _nearestTreePosition;
     Vector3 _spawnPosition;
     Vector3 _choppingPosition;

@@ -9,7 +9,7 @@ public class EnemyManagerTests
         var f = new EnemyPoolFixture(30);
         f.World.Step(10);
         Assert.Equal(0, f.ActiveCount);
-        Assert.Equal(5.1f, f.Manager._elapsedTime, 4);
+        Assert.Equal(5.1f, f.Manager.ElapsedTime, 4);
 
         f.World.SetGameStarted(true);
         f.World.Step();
@@ -17,8 +17,8 @@ public class EnemyManagerTests
         // first bound included, so a batch is 5.
         Assert.Equal(5, f.ActiveCount);
         Assert.Equal(5, f.Manager.EnemyCountOnInvasion);
-        Assert.Equal(25, f.Manager._enemyContainer.Count);
-        Assert.Equal(1f / 60f, f.Manager._elapsedTime, 4);
+        Assert.Equal(25, f.Manager.EnemyContainer.Count);
+        Assert.Equal(1f / 60f, f.Manager.ElapsedTime, 4);
     }
 
     [Fact]
@@ -32,7 +32,7 @@ public class EnemyManagerTests
 
         f.World.Run(5.05f);
         Assert.Equal(10, f.ActiveCount);
-        Assert.True(f.Manager._elapsedTime < 1f, "the beat restarts even when nobody can leave");
+        Assert.True(f.Manager.ElapsedTime < 1f, "the beat restarts even when nobody can leave");
     }
 
     [Fact]
@@ -43,14 +43,14 @@ public class EnemyManagerTests
         f.World.SetGameStarted(true);
         f.World.Step();
         Assert.Equal(3, f.ActiveCount);
-        Assert.Empty(f.Manager._enemyContainer);
+        Assert.Empty(f.Manager.EnemyContainer);
 
         f.World.Run(5.05f);
         Assert.Equal(3, f.ActiveCount);
 
         f.Manager.Killed(f.Enemies[1]);
         f.Manager.Killed(f.Enemies[0]);
-        Assert.Equal(new[] { f.Enemies[1], f.Enemies[0] }, f.Manager._enemyContainer);
+        Assert.Equal(new[] { f.Enemies[1], f.Enemies[0] }, f.Manager.EnemyContainer);
         Assert.False(f.Enemies[1].ActiveSelf);
         Assert.Equal(1, f.Manager.EnemyCountOnInvasion);
     }
@@ -63,9 +63,9 @@ public class EnemyManagerTests
         f.World.Step();
         var first = f.Enemies[0];
         f.Manager.Killed(first);
-        Assert.Equal(8, f.Manager._enemyContainer.Count);
-        Assert.Same(first, f.Manager._enemyContainer[^1]);
-        Assert.Same(f.Enemies[5], f.Manager._enemyContainer[0]);
+        Assert.Equal(8, f.Manager.EnemyContainer.Count);
+        Assert.Same(first, f.Manager.EnemyContainer[^1]);
+        Assert.Same(f.Enemies[5], f.Manager.EnemyContainer[0]);
     }
 
     [Theory]
@@ -118,7 +118,7 @@ public class EnemyManagerTests
         f.World.SetGameStarted(false);
         f.Manager.Restart();
         Assert.Equal(0, f.ActiveCount);
-        Assert.Equal(8, f.Manager._enemyContainer.Count);
+        Assert.Equal(8, f.Manager.EnemyContainer.Count);
         Assert.Equal(0, f.Manager.EnemyCountOnInvasion);
 
         f.World.SetGameStarted(true);

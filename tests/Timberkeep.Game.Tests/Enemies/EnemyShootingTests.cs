@@ -49,7 +49,7 @@ public class EnemyShootingTests
         var r = new Range();
         var home = r.Home(new Vector3(0, 0, 3));
         r.World.Run(0.05f);
-        Assert.True(r.Shooter._hasShot);
+        Assert.True(r.Shooter.HasShot);
         Assert.Single(r.World.Scene.FindAll<EnemyProjectileController>());
         r.Shooter.Killed(); // no more shots after this one
 
@@ -66,7 +66,7 @@ public class EnemyShootingTests
         var r = new Range();
         var home = r.Home(new Vector3(0, 0, 3));
         r.World.Run(0.05f);
-        Assert.True(r.Shooter._hasShot);
+        Assert.True(r.Shooter.HasShot);
         r.World.Run(0.6f);
         Assert.Equal(99.9f, home.Health, 4);
 
@@ -92,11 +92,11 @@ public class EnemyShootingTests
         wood.MadeAsFence();
         wood._isKilled = true;
         r.World.Run(0.5f);
-        Assert.False(r.Shooter._hasShot);
+        Assert.False(r.Shooter.HasShot);
 
         wood._isKilled = false;
         r.World.Run(0.1f);
-        Assert.True(r.Shooter._hasShot);
+        Assert.True(r.Shooter.HasShot);
     }
 
     [Fact]
@@ -107,9 +107,9 @@ public class EnemyShootingTests
         r.World.Step();
         r.World.Run(0.5f);
         r.Shooter.Killed();
-        float counted = r.Shooter._elapsedTime;
+        float counted = r.Shooter.ElapsedTime;
         r.World.Run(2f);
-        Assert.Equal(counted, r.Shooter._elapsedTime);
+        Assert.Equal(counted, r.Shooter.ElapsedTime);
         Assert.Equal(99.9f, home.Health, 4);
         r.Shooter.Reset();
         r.World.Run(1.2f);

@@ -133,7 +133,7 @@ public class EnemyTests
         Assert.Equal(1, f.Unit.HP);
         Assert.True(f.View.ActiveSelf);
         Assert.Same(f.Enemy.Transform, f.Splash.Transform.Parent);
-        Assert.Equal(new[] { f.Enemy }, f.Pool.Manager._enemyContainer);
+        Assert.Equal(new[] { f.Enemy }, f.Pool.Manager.EnemyContainer);
         Assert.Equal(0, f.Pool.Manager.EnemyCountOnInvasion);
     }
 
@@ -146,7 +146,7 @@ public class EnemyTests
         f.Pool.Manager.Restart();
         f.World.SetGameStarted(false);
         f.World.Run(1f);
-        Assert.Equal(new[] { f.Enemy }, f.Pool.Manager._enemyContainer);
+        Assert.Equal(new[] { f.Enemy }, f.Pool.Manager.EnemyContainer);
         Assert.Equal(0, f.Pool.Manager.EnemyCountOnInvasion);
         Assert.False(f.Unit.IsKilled);
         Assert.Equal(1, f.Unit.HP);
@@ -203,6 +203,6 @@ public class EnemyTests
         f.Unit.GetHit();
         Assert.False(first.IsPaused);
         Assert.False(second.IsPaused);
-        Assert.Empty(f.Unit._soldierContainer);
+        Assert.Empty(f.Unit.SoldierContainer);
     }
 }

@@ -44,7 +44,7 @@ public class LevelSettingsTests
                 (enemies._enemySpawnTime, enemies._maxCountOfEnemiesToGoForInvasionAtOnce, enemies._maxEnemyCountOnInvasion));
             Assert.Equal((balance.StartHumanoids, balance.StartWood), (bar._unitSelectButtons[0].UnitCount, bar._unitSelectButtons[1].UnitCount));
             // The beat restarts from the level's own spawn time: the first batch leaves at once.
-            Assert.Equal(balance.EnemySpawnTime + 0.1f, enemies._elapsedTime, 3);
+            Assert.Equal(balance.EnemySpawnTime + 0.1f, enemies.ElapsedTime, 3);
             scene.Quit();
         }
         finally { Directory.Delete(dir, true); }

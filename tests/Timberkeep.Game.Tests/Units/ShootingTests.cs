@@ -258,7 +258,7 @@ public class ShootingTests
 
         Assert.True(view.IsSolder());
         Assert.True(root.GetComponent<TreeChoppingController>()!.IsPaused);
-        Assert.Equal(new[] { root }, enemy._soldierContainer);
-        Assert.Empty(second._soldierContainer);
+        Assert.Equal(new[] { root }, enemy.SoldierContainer);
+        Assert.Empty(second.SoldierContainer);
     }
 }

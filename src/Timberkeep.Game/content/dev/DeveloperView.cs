@@ -79,14 +79,14 @@ public sealed class DeveloperView : Behaviour
         var enemies = EnemyManager.Instance;
         if (enemies == null) return;
         var lift = Vector3.UnitY * 0.1f;
-        foreach (var area in enemies._enemySpawnAreaContainer)
+        foreach (var area in enemies.EnemySpawnAreas)
         {
             DebugDraw.Line(area.positionA + lift, area.positionB + lift, Legend[2].Colour);
             var middle = (area.positionA + area.positionB) * 0.5f + lift;
-            foreach (var point in enemies._invasionPositionContainer)
+            foreach (var point in enemies.InvasionPositions)
                 if (point != null && !point.SceneObject.IsDestroyed) DebugDraw.Line(middle, point.Position + lift, Legend[3].Colour);
         }
-        foreach (var point in enemies._invasionPositionContainer)
+        foreach (var point in enemies.InvasionPositions)
             if (point != null && !point.SceneObject.IsDestroyed) Cross(point.Position + lift, 0.5f, Legend[3].Colour);
     }
 
