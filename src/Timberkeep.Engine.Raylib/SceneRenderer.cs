@@ -25,12 +25,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     readonly ShadowMap? _shadowMap;
     Raylib_cs.Material _fallbackMaterial;
     internal readonly FontLibrary Fonts = new();
+    const float MeasureSize = 48f;
     internal readonly SpriteTextures Textures = new();
     readonly UIRenderer _ui;
     readonly FrameComposer _composer = new();
 
     public SceneRenderer(int shadowMapSize = 2048)
     {
+        // Texts fit their boxes by the real font's widths: measured at one size and scaled.
+        TextMetrics.Use((line, size, bold) => TextDrawing.Measure(Fonts.Get(MeasureSize, bold), line).X * size / MeasureSize);
         _lit = new LitShader();
         _depth = new DepthShader();
         if (_lit.IsValid && _depth.IsValid)
@@ -327,6 +330,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _depth.Dispose();
         _cutout?.Dispose();
         _shadowMap?.Dispose();
+        TextMetrics.Use(null);
         Fonts.Dispose();
         Textures.Dispose();
     }

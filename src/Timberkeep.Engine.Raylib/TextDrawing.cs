@@ -21,10 +21,7 @@ internal static unsafe partial class TextDrawing
         return bytes;
     }
 
-    [GeneratedRegex("<[^<>]*>")]
-    private static partial Regex Tags();
-
-    public static string StripTags(string text) => text.IndexOf('<') < 0 ? text : Tags().Replace(text, "");
+    public static string StripTags(string text) => TextMetrics.StripTags(text);
 
     public static Vector2 Measure(Font font, string text)
     {

@@ -29,7 +29,7 @@ internal sealed class UIRenderer
             switch (graphic)
             {
                 case Image image: DrawImage(image, rect, unit); break;
-                case Text text: DrawText(text, rect, unit); break;
+                case Text text: DrawText(text, rect, local.Size, unit); break;
             }
             count++;
         }
@@ -107,11 +107,11 @@ internal sealed class UIRenderer
         Rlgl.Vertex2f(rect.X + rect.Width * p.X, Screen.Height - (rect.Y + rect.Height * p.Y));
     }
 
-    void DrawText(Text text, Rect rect, float unit)
+    void DrawText(Text text, Rect rect, Vector2 box, float unit)
     {
         var value = text.RichText ? TextDrawing.StripTags(text.Value) : text.Value;
         if (value.Length == 0 || text.FinalColor.A <= 0f) return;
-        var font = _owner.Fonts.Get(text.FontSize * unit, text.Bold);
+        var font = _owner.Fonts.Get(text.DrawnSize(box) * unit, text.Bold);
         var lines = Lines(font, value, text.WordWrap ? rect.Width : float.PositiveInfinity);
         float lineHeight = font.BaseSize;
         float blockHeight = lineHeight * lines.Length;
@@ -142,33 +142,9 @@ internal sealed class UIRenderer
         if (_lines.TryGetValue(key, out var lines)) return lines;
         if (_lines.Count > 512) _lines.Clear();
         _wrapped.Clear();
-        foreach (var line in value.Split('\n'))
-        {
-            if (float.IsPositiveInfinity(width)) _wrapped.Add(line);
-            else Wrap(font, line, width, _wrapped);
-        }
+        TextMetrics.Wrap(value, width, line => TextDrawing.Measure(font, line).X, _wrapped);
         lines = _wrapped.ToArray();
         _lines[key] = lines;
         return lines;
-    }
-
-    static void Wrap(Font font, string line, float width, List<string> output)
-    {
-        var words = line.Split(' ');
-        var current = "";
-        foreach (var word in words)
-        {
-            var candidate = current.Length == 0 ? word : current + " " + word;
-            if (current.Length > 0 && TextDrawing.Measure(font, candidate).X > width)
-            {
-                output.Add(current);
-                current = word;
-            }
-            else
-            {
-                current = candidate;
-            }
-        }
-        output.Add(current);
     }
 }

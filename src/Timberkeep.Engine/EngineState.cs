@@ -53,6 +53,7 @@ public sealed class EngineState
         Scene = fresh.Scene;
         Cameras = fresh.Cameras;
         DefaultEase = fresh.DefaultEase;
+        TextWidth = fresh.TextWidth;
         Mixer.Backend.Dispose();
         Mixer = fresh.Mixer;
     }
@@ -70,6 +71,7 @@ public sealed class EngineState
     internal Scene? Scene;
     internal List<Camera> Cameras = new();
     internal Ease DefaultEase = Ease.OutQuad;
+    internal Func<string, float, bool, float>? TextWidth;
     internal AudioMixer Mixer = new(new NullAudioBackend());
 
     /// <summary>The frame clock's values (see <see cref="Time"/>).</summary>

@@ -23,6 +23,12 @@ public sealed class Canvas : Behaviour
     /// </summary>
     public Vector2 MinimumSize;
 
+    /// <summary>
+    /// The player's text size over the authored one (1 as authored): texts grow by it inside their
+    /// boxes, as far as they still fit (<see cref="Text.DrawnSize"/>).
+    /// </summary>
+    public float TextScale = 1f;
+
     /// <summary>Screen pixels per canvas unit (as of the last layout).</summary>
     public float ScaleFactor { get; internal set; } = 1f;
 

@@ -15,6 +15,7 @@ public sealed class UILayoutSystem : SceneSystem
     readonly List<Canvas> _sorted = new();
     int _laidOutFrame = -1;
     int _laidOutWidth, _laidOutHeight;
+    float _textScale = 1f;
 
     public override int Order => 1000;
 
@@ -105,6 +106,7 @@ public sealed class UILayoutSystem : SceneSystem
         var rect = new Rect(0f, 0f, canvas.Size.X, canvas.Size.Y);
         var own = canvas.SceneObject.GetComponent<RectTransform>();
         if (own != null) own.LocalRect = rect;
+        _textScale = canvas.TextScale;
         AddGraphic(canvas.SceneObject);
         LayoutChildren(t, rect);
     }
@@ -137,6 +139,8 @@ public sealed class UILayoutSystem : SceneSystem
     void AddGraphic(SceneObject obj)
     {
         var graphic = obj.GetComponent<Graphic>();
-        if (graphic != null && graphic.IsActiveAndEnabled) _drawList.Add(graphic);
+        if (graphic == null || !graphic.IsActiveAndEnabled) return;
+        if (graphic is Text text) text.TextScale = _textScale;
+        _drawList.Add(graphic);
     }
 }

@@ -11,6 +11,7 @@ public sealed class PlayerSettings
     public const string ColourVisionKey = "Settings.ColourVision";
     public const string HighContrastKey = "Settings.HighContrast";
     public const string InterfaceScaleKey = "Settings.InterfaceScale";
+    public const string TextSizeKey = "Settings.TextSize";
     public const string ReducedMotionKey = "Settings.ReducedMotion";
     public const string PlainNumbersKey = "Settings.PlainNumbers";
     public const string FullScreenKey = "Settings.FullScreen";
@@ -18,6 +19,9 @@ public sealed class PlayerSettings
     public const string ShadowsKey = "Settings.Shadows";
 
     public static readonly float[] InterfaceScales = { 0.75f, 1f, 1.25f, 1.5f, 1.75f, 2f };
+
+    /// <summary>Text sizes over the interface's own: texts grow inside their boxes as far as they fit.</summary>
+    public static readonly float[] TextSizes = { 1f, 1.25f, 1.5f, 1.75f, 2f };
 
     /// <summary>
     /// The least canvas the HUD can be arranged in (two rows at the top, the unit bar below); a larger
@@ -28,6 +32,7 @@ public sealed class PlayerSettings
     public ColourVisionMode ColourVision;
     public bool HighContrast;
     public float InterfaceScale = 1f;
+    public float TextSize = 1f;
     public bool ReducedMotion;
     public bool PlainNumbers;
     public bool? FullScreen, SmoothEdges, Shadows;
@@ -42,7 +47,8 @@ public sealed class PlayerSettings
         {
             ColourVision = store.GetInt(ColourVisionKey, 0) is var mode && Enum.IsDefined((ColourVisionMode)mode) ? (ColourVisionMode)mode : ColourVisionMode.Normal,
             HighContrast = store.GetInt(HighContrastKey, 0) != 0,
-            InterfaceScale = NearestScale(store.GetFloat(InterfaceScaleKey, 1f)),
+            InterfaceScale = Nearest(InterfaceScales, store.GetFloat(InterfaceScaleKey, 1f)),
+            TextSize = Nearest(TextSizes, store.GetFloat(TextSizeKey, 1f)),
             ReducedMotion = store.GetInt(ReducedMotionKey, 0) != 0,
             PlainNumbers = store.GetInt(PlainNumbersKey, 0) != 0,
             FullScreen = Flag(store, FullScreenKey),
@@ -58,6 +64,7 @@ public sealed class PlayerSettings
         store.SetInt(ColourVisionKey, (int)ColourVision);
         store.SetInt(HighContrastKey, HighContrast ? 1 : 0);
         store.SetFloat(InterfaceScaleKey, InterfaceScale);
+        store.SetFloat(TextSizeKey, TextSize);
         store.SetInt(ReducedMotionKey, ReducedMotion ? 1 : 0);
         store.SetInt(PlainNumbersKey, PlainNumbers ? 1 : 0);
         SetFlag(store, FullScreenKey, FullScreen);
@@ -73,6 +80,7 @@ public sealed class PlayerSettings
             ColourVision = ColourVision,
             HighContrast = HighContrast,
             InterfaceScale = InterfaceScale,
+            TextSize = TextSize,
             ReducedMotion = ReducedMotion,
             PlainNumbers = PlainNumbers,
             FullScreen = FullScreen,
@@ -95,6 +103,7 @@ public sealed class PlayerSettings
             foreach (var canvas in scene.FindAll<Canvas>(includeInactive: true))
             {
                 canvas.UserScale = InterfaceScale;
+                canvas.TextScale = TextSize;
                 canvas.MinimumSize = InterfaceRoom;
             }
         var display = Platform.Display;
@@ -103,8 +112,8 @@ public sealed class PlayerSettings
         if (Shadows is { } shadows) display.Shadows = shadows;
     }
 
-    static float NearestScale(float value) =>
-        float.IsFinite(value) ? InterfaceScales.MinBy(s => MathF.Abs(s - value)) : 1f;
+    static float Nearest(float[] steps, float value) =>
+        float.IsFinite(value) ? steps.MinBy(s => MathF.Abs(s - value)) : 1f;
 
     static bool? Flag(IKeyValueStore store, string key) => store.GetInt(key, -1) switch
     {

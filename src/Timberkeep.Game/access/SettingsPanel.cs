@@ -180,6 +180,9 @@ public sealed class SettingsPanel : Behaviour
 
     static string OnOff(bool on) => on ? "On" : "Off";
 
+    static float Step(float[] steps, float value, float by) =>
+        steps[Math.Clamp(Array.IndexOf(steps, value) + (int)by, 0, steps.Length - 1)];
+
     static T Next<T>(T value) where T : struct, Enum
     {
         var all = Enum.GetValues<T>();
@@ -227,16 +230,12 @@ public sealed class SettingsPanel : Behaviour
         panel.Cycle(t, "Colours", right, top, () => Settings.ColourVision.ToString(), () => Settings.ColourVision = Next(Settings.ColourVision));
         panel.Cycle(t, "High contrast", right, top - step, () => OnOff(Settings.HighContrast), () => Settings.HighContrast = !Settings.HighContrast);
         panel.Stepper(t, "Interface", right, top - 2 * step, () => Percent(panel.AppliedScale()), by =>
-        {
-            var scales = PlayerSettings.InterfaceScales;
-            int at = Math.Clamp(Array.IndexOf(scales, Settings.InterfaceScale) + (int)by, 0, scales.Length - 1);
-            Settings.InterfaceScale = scales[at];
-        });
-        panel.Cycle(t, "Reduced motion", right, top - 3 * step, () => OnOff(Settings.ReducedMotion), () => Settings.ReducedMotion = !Settings.ReducedMotion);
-        panel.Cycle(t, "Numbers", right, top - 4 * step, () => Settings.PlainNumbers ? "1,234.5" : "Local",
+            Settings.InterfaceScale = Step(PlayerSettings.InterfaceScales, Settings.InterfaceScale, by));
+        panel.Stepper(t, "Text size", right, top - 3 * step, () => Percent(Settings.TextSize), by =>
+            Settings.TextSize = Step(PlayerSettings.TextSizes, Settings.TextSize, by));
+        panel.Cycle(t, "Reduced motion", right, top - 4 * step, () => OnOff(Settings.ReducedMotion), () => Settings.ReducedMotion = !Settings.ReducedMotion);
+        panel.Cycle(t, "Numbers", right, top - 5 * step, () => Settings.PlainNumbers ? "1,234.5" : "Local",
             () => Settings.PlainNumbers = !Settings.PlainNumbers);
-        var note = Label(t, "InterfaceNote", "", 17f, centre, new Vector2(right, top - 5 * step), new Vector2(320f, 30f), color: Palette.StoneDark);
-        panel._rows.Add((note, panel.ScaleNote));
 
         float controlsTop = top - 6 * step - 6f;
         Heading(t, "Controls (press one, then the new key or button)", 0f, controlsTop + 26f, 600f);
@@ -250,7 +249,10 @@ public sealed class SettingsPanel : Behaviour
             panel._rows.Add((caption, () => panel._listening == action ? "..." : BindingCaption(action)));
             button.OnClick += () => panel.StartListening(action);
         }
-        panel._message = Label(t, "Message", "", 20f, centre, new Vector2(0f, controlsTop - 112f), new Vector2(640f, 30f), bold: true, color: Palette.TextDark);
+        // Under the controls: why the interface scale in force is less than asked for, then the controls' messages.
+        var note = Label(t, "InterfaceNote", "", 17f, centre, new Vector2(0f, controlsTop - 88f), new Vector2(640f, 22f), color: Palette.StoneDark);
+        panel._rows.Add((note, panel.ScaleNote));
+        panel._message = Label(t, "Message", "", 20f, centre, new Vector2(0f, controlsTop - 118f), new Vector2(640f, 30f), bold: true, color: Palette.TextDark);
 
         float bottom = 22f;
         var reset = Button(t, "ResetControls", "Reset controls", new Vector2(0.5f, 0f), new Vector2(-220f, bottom), new Vector2(200f, 48f), Palette.StoneDark, 22f);
