@@ -28,6 +28,8 @@ public static class AudioSetup
             backend = RaylibAudioBackend.Open();
         }
         Audio.Install(backend);
+        // Made while the window opens and the scene is built; silent runs never make them.
+        if (backend.IsAvailable) _ = GameSounds.Prepare();
         return new Closer(options.AudioCapturePath);
     }
 

@@ -20,6 +20,17 @@ public sealed class FrameReport
     /// <summary>Time per frame step and scene system; the hosts hand it to the frame loop when a report is asked for.</summary>
     public Engine.FrameStepTimes StepTimes { get; } = new();
 
+    /// <summary>Seconds from the launch of the process to the end of its first frame (drawn, in a window).</summary>
+    public double? FirstFrameSeconds { get; private set; }
+
+    /// <summary>The hosts call this after every frame; only the first one counts.</summary>
+    public void FrameDone()
+    {
+        if (FirstFrameSeconds != null) return;
+        using var process = Process.GetCurrentProcess();
+        FirstFrameSeconds = (DateTime.Now - process.StartTime).TotalSeconds;
+    }
+
     public void Add(double updateSeconds, double drawSeconds)
     {
         _update.Add(updateSeconds * 1000.0);
@@ -73,6 +84,7 @@ public sealed class FrameReport
             managedBytesPerFrame = Frames > 0 ? bytes / Frames : 0,
             managedBytesPerFrameAfterStart = Frames > 0 && _playStartBytes >= 0 ? (GC.GetTotalAllocatedBytes(precise: true) - _playStartBytes) / Frames : 0,
             gcCollections = new { gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2) },
+            firstFrameSeconds = FirstFrameSeconds is { } first ? Math.Round(first, 3) : (double?)null,
             peakWorkingSetMb = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), 1),
             sections = _sections,
         };

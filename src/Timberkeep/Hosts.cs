@@ -24,6 +24,7 @@ public static class HeadlessHost
             ReplayRecording.Current?.EndFrame(scene);
             Audio.Update(FrameSeconds);
             report.Add(watch.Elapsed.TotalSeconds, 0);
+            report.FrameDone();
             report.Census.Frame(scene);
             report.SimulatedSeconds += FrameSeconds;
         }
@@ -75,6 +76,7 @@ public static class WindowedHost
             Audio.Update(delta);
             double total = watch.Elapsed.TotalSeconds;
             frame++;
+            report.FrameDone();
             if (frame == 10) report.Restart(); // warm-up: shader compile, first uploads, font atlases
             report.Add(total - host.LastDrawSeconds, host.LastDrawSeconds);
             report.SimulatedSeconds += Time.DeltaTime;

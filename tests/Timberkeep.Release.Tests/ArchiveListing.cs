@@ -17,11 +17,12 @@ sealed class ArchiveListing
     /// <summary>The content of a small text entry (README, plist, desktop file), or null.</summary>
     public string? Text(string path) => Bytes(path) is { } bytes ? System.Text.Encoding.UTF8.GetString(bytes) : null;
 
-    /// <summary>The bytes of a small entry (texts and icons), or null.</summary>
+    /// <summary>The bytes of a small entry (texts, icons and the game's own assemblies), or null.</summary>
     public byte[]? Bytes(string path) => _entries.TryGetValue(path, out var e) ? e.Text : null;
 
     static bool IsText(string path) =>
-        path.EndsWith(".txt") || path.EndsWith(".plist") || path.EndsWith(".desktop") || path.EndsWith(".png") || path.EndsWith(".icns");
+        path.EndsWith(".txt") || path.EndsWith(".plist") || path.EndsWith(".desktop") || path.EndsWith(".png") || path.EndsWith(".icns")
+        || Precompiled.GameAssemblies.Contains(Path.GetFileName(path));
 
     public static ArchiveListing Read(string file)
     {

@@ -134,4 +134,27 @@ public class AudioMixerTests
         Assert.False(mixer.Play("a"));
         Assert.Equal(0, mixer.ActiveVoices());
     }
+
+    [Fact]
+    public void ASoundMadeOnFirstUseIsNeverMadeWithoutADeviceAndOnceWhenManyAskAtOnce()
+    {
+        int made = 0;
+        var clip = new SoundClip("late", () =>
+        {
+            Interlocked.Increment(ref made);
+            Thread.Sleep(20);
+            return new float[Synth.Length(0.5f)];
+        });
+        var mixer = new AudioMixer(new NullAudioBackend(), () => _now);
+        mixer.Add(clip);
+        mixer.PlayMusic("late");
+        Assert.False(mixer.Play("late"));
+        Assert.Equal("late", mixer.Music);
+        Assert.Equal(0, made);
+        Assert.False(clip.IsMade);
+
+        Parallel.For(0, 8, _ => Assert.Equal(Synth.Length(0.5f), clip.Samples.Length));
+        Assert.Equal(1, made);
+        Assert.True(clip.IsMade);
+    }
 }

@@ -54,25 +54,36 @@ public static class GameSounds
         (CalmMusic, MusicLoops.Calm, _music),
     };
 
-    static SoundClip[]? _clips;
+    // The clips exist at once; their samples are made when first read, so a run with no sound
+    // device never makes them.
+    static readonly Lazy<SoundClip[]> _clips = new(() => _catalogue.Select(c => new SoundClip(c.Name, c.Make)).ToArray());
+    static readonly Lock _gate = new();
+    static Task? _making;
 
     public static IEnumerable<string> Names => _catalogue.Select(c => c.Name);
 
-    /// <summary>Seconds the synthesis took at start-up (0 until it ran).</summary>
+    /// <summary>Seconds the synthesis took (0 until <see cref="Prepare"/> ran it).</summary>
     public static double SynthesisSeconds { get; private set; }
 
-    /// <summary>Every sound, made on first use.</summary>
-    public static IReadOnlyList<SoundClip> Clips
+    /// <summary>Every sound; each one's samples are made on first use.</summary>
+    public static IReadOnlyList<SoundClip> Clips => _clips.Value;
+
+    /// <summary>
+    /// Starts making every sound on the thread pool and returns at once, so the synthesis runs while
+    /// the window opens and the scene is built; a clip read before its turn waits for it alone.
+    /// </summary>
+    public static Task Prepare()
     {
-        get
+        lock (_gate)
         {
-            if (_clips != null) return _clips;
-            var watch = Stopwatch.StartNew();
-            // Each sound is made on its own from its own seeds, so they can be made side by side.
-            _clips = _catalogue.AsParallel().AsOrdered().Select(c => new SoundClip(c.Name, c.Make())).ToArray();
-            SynthesisSeconds = watch.Elapsed.TotalSeconds;
-            Log.Info($"Sounds: {_clips.Length} made in {SynthesisSeconds * 1000:0} ms.");
-            return _clips;
+            return _making ??= Task.Run(() =>
+            {
+                var watch = Stopwatch.StartNew();
+                // Each sound is made on its own from its own seeds, so they can be made side by side.
+                Parallel.ForEach(Clips, clip => _ = clip.Samples);
+                SynthesisSeconds = watch.Elapsed.TotalSeconds;
+                Log.Info($"Sounds: {Clips.Count} made in {SynthesisSeconds * 1000:0} ms.");
+            });
         }
     }
 
