@@ -73,6 +73,9 @@ public sealed class RaylibHost : IDisposable
 
     public SceneRenderer Renderer => _renderer;
 
+    /// <summary>The frame limiter, for its figures.</summary>
+    public FrameLimiter Limiter => _limiter;
+
     // The pictures are copied by the window system during the call. macOS ignores this: there the
     // icon comes from the app bundle.
     static unsafe void SetIcons(IReadOnlyList<WindowIcon> icons)

@@ -69,6 +69,16 @@ public sealed class FrameReport
         if (StepTimes.Frames > 0) _sections["frameSteps"] = StepTimes.Figures();
     }
 
+    /// <summary>The frame limiter's figures since the last <see cref="Restart"/> (windowed runs).</summary>
+    public void AddLimiter(int targetFps, int frames, int lateFrames, double waitedSeconds) =>
+        _sections["frameLimiter"] = new Dictionary<string, object>
+        {
+            ["targetFps"] = targetFps,
+            ["frames"] = frames,
+            ["lateFrames"] = lateFrames,
+            ["waitMeanMs"] = frames > 0 ? Math.Round(waitedSeconds * 1000 / frames, 3) : 0,
+        };
+
     public object Summary()
     {
         double wall = _wall.Elapsed.TotalSeconds;

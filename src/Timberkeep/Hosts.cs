@@ -65,6 +65,7 @@ public static class WindowedHost
         loop.Start();
         var watch = new Stopwatch();
         int frame = 0;
+        (int Frames, int Late, double Waited) limiterStart = default;
         while (!host.ShouldClose && !scene.IsQuitting && !StopSignals.Requested && (options.Frames == null || frame < options.Frames))
         {
             host.BeginFrame();
@@ -77,12 +78,18 @@ public static class WindowedHost
             double total = watch.Elapsed.TotalSeconds;
             frame++;
             report.FrameDone();
-            if (frame == 10) report.Restart(); // warm-up: shader compile, first uploads, font atlases
+            if (frame == 10)
+            {
+                report.Restart(); // warm-up: shader compile, first uploads, font atlases
+                limiterStart = (host.Limiter.Frames, host.Limiter.LateFrames, host.Limiter.WaitedSeconds);
+            }
             report.Add(total - host.LastDrawSeconds, host.LastDrawSeconds);
             report.SimulatedSeconds += Time.DeltaTime;
             report.Census.Frame(scene);
         }
         report.AddSections(scene);
+        var limiter = host.Limiter;
+        report.AddLimiter(Time.TargetFrameRate, limiter.Frames - limiterStart.Frames, limiter.LateFrames - limiterStart.Late, limiter.WaitedSeconds - limiterStart.Waited);
         scene.Quit();
         if (host.LastScreenshot != null) Console.WriteLine($"screenshot: {host.LastScreenshot}");
         else if (options.ScreenshotPath != null) Log.Warning($"No screenshot taken: the run ended before frame {options.ScreenshotFrame}.");

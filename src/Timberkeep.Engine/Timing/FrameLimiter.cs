@@ -29,6 +29,15 @@ public sealed class FrameLimiter
         _spin = spin;
     }
 
+    /// <summary>Frames that asked for a wait with a target set.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Of those, frames whose own work ended past their slot, so the limiter could not hold the rate.</summary>
+    public int LateFrames { get; private set; }
+
+    /// <summary>Seconds spent waiting, over all frames.</summary>
+    public double WaitedSeconds { get; private set; }
+
     /// <summary>Waits for the end of this frame's slot at <paramref name="framesPerSecond"/> (none when 0 or less); returns the seconds waited.</summary>
     public double Wait(int framesPerSecond)
     {
@@ -45,8 +54,10 @@ public sealed class FrameLimiter
             _deadline = now;
         }
         _deadline += period;
+        Frames++;
         if (now >= _deadline)
         {
+            LateFrames++;
             if (now - _deadline > period) _deadline = now;
             return 0;
         }
@@ -58,6 +69,8 @@ public sealed class FrameLimiter
             else _spin();
             now = _now();
         }
-        return (double)(now - start) / Stopwatch.Frequency;
+        double waited = (double)(now - start) / Stopwatch.Frequency;
+        WaitedSeconds += waited;
+        return waited;
     }
 }

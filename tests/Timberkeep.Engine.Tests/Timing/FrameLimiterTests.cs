@@ -71,4 +71,27 @@ public class FrameLimiterTests
         Assert.Equal(0, limiter.Wait(rate));
         Assert.Equal(0.001, time.Seconds, 6);
     }
+
+    [Fact]
+    public void FramesWhoseWorkOutrunsTheirSlotAreCountedLate()
+    {
+        var time = new FakeTime();
+        var limiter = new FrameLimiter(() => time.Now, time.Sleep, time.Spin);
+        limiter.Wait(60);
+        double firstWait = limiter.WaitedSeconds;
+        for (int i = 0; i < 10; i++)
+        {
+            time.Work(0.020);
+            limiter.Wait(60);
+        }
+        Assert.Equal((11, 10, firstWait), (limiter.Frames, limiter.LateFrames, limiter.WaitedSeconds));
+
+        for (int i = 0; i < 10; i++)
+        {
+            time.Work(0.005);
+            limiter.Wait(60);
+        }
+        Assert.Equal(10, limiter.LateFrames);
+        Assert.InRange(limiter.WaitedSeconds - firstWait, 10 * 0.010, 10 * 0.012);
+    }
 }
