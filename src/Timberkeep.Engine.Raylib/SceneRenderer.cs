@@ -325,6 +325,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _instanced?.Dispose();
         _merged?.Dispose();
         _statics.Dispose();
+        _scenery?.Dispose();
         DisposeSmoothing();
         _lit.Dispose();
         _depth.Dispose();
