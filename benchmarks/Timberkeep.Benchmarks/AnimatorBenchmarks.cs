@@ -41,5 +41,5 @@ public class AnimatorBenchmarks
     }
 
     [Benchmark]
-    public void TickCrowd() => _animators.Update();
+    public void TickCrowd() => _animators.Update(new FrameTime(1f / 60f, 1f / 60f));
 }

@@ -15,12 +15,12 @@ public sealed class AnimatorSystem : SceneSystem
 
     internal void Unregister(Animator animator) => ReferenceLists.Remove(_animators, animator);
 
-    protected internal override void Update()
+    protected internal override void Update(FrameTime time)
     {
         // Event handlers may switch animators on or off; tick the ones enabled when the pass began.
         _ticking.Clear();
         _ticking.AddRange(_animators);
-        float dt = Time.FrameDeltaTime;
+        float dt = time.DeltaTime;
         foreach (var a in _ticking)
             if (a.IsActiveAndEnabled) a.Tick(dt);
     }

@@ -51,9 +51,9 @@ public sealed class ParticleSimulation : SceneSystem
         _awake.Insert(lo, (effect, stamp));
     }
 
-    protected internal override void Update()
+    protected internal override void Update(FrameTime time)
     {
-        float scaled = Time.FrameDeltaTime, unscaled = Time.UnscaledDeltaTime;
+        float scaled = time.DeltaTime, unscaled = time.UnscaledDeltaTime;
         int write = 0;
         for (int read = 0; read < _awake.Count; read++)
         {

@@ -58,9 +58,10 @@ public sealed class FrameLoop
         Scene.Routines.Tick();
         times?.Lap("Routines", ref mark);
         var systems = Scene.Systems;
+        var frame = new FrameTime(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
         for (int i = 0; i < systems.Count; i++)
         {
-            systems[i].Update();
+            systems[i].Update(frame);
             times?.Lap(systems[i], FrameStepTimes.PhaseUpdate, ref mark);
         }
         lifecycle.RunLateUpdate();

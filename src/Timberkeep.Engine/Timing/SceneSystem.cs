@@ -14,8 +14,8 @@ public abstract class SceneSystem
     /// <summary>Once per fixed step, after the components' physics steps.</summary>
     protected internal virtual void PhysicsStep(float fixedDeltaTime) { }
 
-    /// <summary>Once per frame, after the components' updates and routines.</summary>
-    protected internal virtual void Update() { }
+    /// <summary>Once per frame, after the components' updates and routines, with the frame's step.</summary>
+    protected internal virtual void Update(FrameTime time) { }
 
     /// <summary>Once per frame, after the components' late updates.</summary>
     protected internal virtual void LateUpdate() { }

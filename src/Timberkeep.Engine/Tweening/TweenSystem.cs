@@ -68,9 +68,9 @@ public sealed class TweenSystem : SceneSystem
         throw new NotSupportedException($"No store for {typeof(T).Name} tweens.");
     }
 
-    protected internal override void Update()
+    protected internal override void Update(FrameTime time)
     {
-        Tick(TweenUpdate.Scaled, Time.FrameDeltaTime, Time.UnscaledDeltaTime);
+        Tick(TweenUpdate.Scaled, time.DeltaTime, time.UnscaledDeltaTime);
     }
 
     /// <summary>

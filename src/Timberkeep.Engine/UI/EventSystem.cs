@@ -20,7 +20,7 @@ public sealed class EventSystem : SceneSystem
     /// <summary>Whether the pointer is over any raycast-target graphic (as of this frame's processing).</summary>
     public bool IsPointerOverUI { get; private set; }
 
-    protected internal override void Update() =>
+    protected internal override void Update(FrameTime time) =>
         Process(Input.PointerPosition, Input.GetPointerDown(), Input.GetPointer(), Input.GetPointerUp());
 
     /// <summary>Hands one frame of pointer state to the interface (the frame loop does this from Input).</summary>
