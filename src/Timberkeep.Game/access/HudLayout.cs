@@ -23,11 +23,8 @@ public sealed class HudLayout : Behaviour
             followers.Where(f => f != null).Select(f => (f!, f!.SizeDelta)).ToArray();
         readonly float _moverX = mover?.AnchoredPosition.X ?? 0f;
 
-        /// <summary>Text that wraps needs more lines when narrower: a piece that grows taller keeps its area.</summary>
-        public bool KeepsArea;
-
-        /// <summary>How the piece is scaled down; by default its own scale, for a piece that pops in, its pop's size.</summary>
-        public Action<float>? Scale;
+        /// <summary>Text that wraps needs more lines when narrower: such a piece grows taller as it narrows.</summary>
+        public bool GrowsWhenNarrow;
 
         public void SetSize(float width, float height)
         {
@@ -138,15 +135,15 @@ public sealed class HudLayout : Behaviour
         if (piece == null) return;
         var rect = piece.Rect;
         float width = MathF.Min(piece.Width, room);
-        float height = piece.KeepsArea ? piece.Size.Y * piece.Width / MathF.Max(1f, width) : piece.Size.Y;
+        // Not by the whole ratio: the last line of a wrapped text is rarely full.
+        float height = piece.GrowsWhenNarrow ? piece.Size.Y * MathF.Sqrt(piece.Width / MathF.Max(1f, width)) : piece.Size.Y;
         float top = MathF.Max(highest, MathF.Min(wanted, limit - height));
         float k = Math.Clamp((limit - top) / MathF.Max(1f, height), 0.05f, 1f);
         rect.Anchor(new Vector2(0.5f, 1f));
         rect.Pivot = new Vector2(0.5f, 1f);
         rect.AnchoredPosition = new Vector2(0f, -top);
         piece.SetSize(MathF.Min(piece.Width, room / k), height);
-        if (piece.Scale != null) piece.Scale(k);
-        else rect.Transform.LocalScale = new Vector3(k, k, 1f);
+        rect.Transform.LocalScale = new Vector3(k, k, 1f);
     }
 
     /// <summary>Arranges the pieces the HUD builders made, found by name under <paramref name="canvas"/>.</summary>
@@ -168,17 +165,16 @@ public sealed class HudLayout : Behaviour
         layout._killBar = PieceOf("HudPanel/KillBar", ["Track", "Track/Fill", "Track/Count"]);
         if (Find("TutorialPanel") is { } tutorial) tutorial.SizeDelta = tutorial.SizeDelta with { Y = 60f };
         layout._tutorial = PieceOf("TutorialPanel", ["Back", "Hint"]);
-        layout._bubble = PieceOf("HintBubble", ["Message"]);
-        if (layout._bubble is { } bubble && bubble.Rect.SceneObject.GetComponent<OrvelGames.MessageTooltip>() is { } tooltip)
+        // The bubble pops in to its tooltip's size and out to nothing, to sizes fixed when a hint starts;
+        // the layout scales a holder around it instead, so a hint waiting through a change comes out right.
+        if (Find("HintBubble") is { } bubble)
         {
-            bubble.KeepsArea = true;
-            // The bubble pops in to its tooltip's size and out to nothing: the layout sets that size.
-            bubble.Scale = k =>
-            {
-                // A bubble showing at its full size takes the new one; one popping in or out ends where it was going.
-                if (tooltip.Transform.LocalScale.X == tooltip._scaleFactor && tooltip._scaleFactor > 0f) tooltip.Transform.LocalScale = new Vector3(k, k, k);
-                tooltip._scaleFactor = k;
-            };
+            var holder = UIElement.Create(canvas, "HintBubbleHolder", bubble.AnchorMin, bubble.Pivot, bubble.AnchoredPosition, bubble.SizeDelta);
+            holder.Transform.SetSiblingIndex(bubble.Transform.GetSiblingIndex());
+            bubble.Transform.SetParent(holder.Transform, worldPositionStays: false);
+            bubble.Stretch();
+            layout._bubble = PieceOf("HintBubbleHolder", ["HintBubble/Message"]);
+            if (layout._bubble != null) layout._bubble.GrowsWhenNarrow = true;
         }
         layout._unitBar = Find("UnitBar");
         foreach (var name in new[] { "GameSpeed", "HudPanel/HapticToggle" })

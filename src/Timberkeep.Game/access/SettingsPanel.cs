@@ -202,12 +202,13 @@ public sealed class SettingsPanel : Behaviour
         var centre = new Vector2(0.5f, 0.5f);
         var card = Panel(screen.Transform, "Card", centre, Vector2.Zero, new Vector2(700f, 560f), Palette.PanelLight, 28f);
         var t = card.Transform;
-        Label(t, "Title", Title, 36f, new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(600f, 48f), bold: true, color: Palette.TextDark);
+        // Boxes kept to their own rows: a larger text size grows each text only inside its box.
+        Label(t, "Title", Title, 36f, new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(600f, 44f), bold: true, color: Palette.TextDark);
 
         var display = Platform.Display;
         float left = -175f, right = 175f, top = 190f, step = 42f;
-        Heading(t, "Display and sound", left, top + 30f);
-        Heading(t, "Accessibility", right, top + 30f);
+        Heading(t, "Display and sound", left, top + 27f);
+        Heading(t, "Accessibility", right, top + 27f);
         panel.Cycle(t, "Window", left, top, () => display.FullScreen ? "Full screen" : "Window", () =>
         {
             Settings.FullScreen = !display.FullScreen;
@@ -238,7 +239,7 @@ public sealed class SettingsPanel : Behaviour
             () => Settings.PlainNumbers = !Settings.PlainNumbers);
 
         float controlsTop = top - 6 * step - 6f;
-        Heading(t, "Controls (press one, then the new key or button)", 0f, controlsTop + 26f, 600f);
+        Heading(t, "Controls (press one, then the new key or button)", 0f, controlsTop + 23f, 600f);
         var actions = ControlBindings.Actions;
         for (int i = 0; i < actions.Count; i++)
         {
@@ -294,7 +295,7 @@ public sealed class SettingsPanel : Behaviour
     }
 
     static void Heading(Transform card, string text, float x, float y, float width = 320f) =>
-        Label(card, "Heading", text, 20f, new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(width, 28f), bold: true, color: Palette.StoneDark);
+        Label(card, "Heading", text, 20f, new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(width, 22f), bold: true, color: Palette.StoneDark);
 
     void Cycle(Transform card, string name, float x, float y, Func<string> show, Action change)
     {

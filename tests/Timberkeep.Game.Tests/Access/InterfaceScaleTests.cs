@@ -103,6 +103,32 @@ public class InterfaceScaleTests
         }
     }
 
+    [Fact]
+    public void A_hint_that_began_before_the_scale_changed_pops_in_clear_of_the_unit_bar()
+    {
+        using var game = new GameHarness();
+        game.StartPlay();
+        game.RunFrames(1);
+        var hints = game.Scene.FindFirst<FirstTimeHints>()!;
+        Assert.Equal(FirstTimeHint.Lumberjack, hints.Current);
+        try
+        {
+            // Raised while the first lesson's bubble is on its way in, as from the settings key.
+            PlayerSettings.Current.InterfaceScale = 2f;
+            PlayerSettings.Current.Apply(game.Scene);
+            game.Run(0.5f);
+            var bubble = game.Scene.FindAll<RectTransform>().Single(r => r.SceneObject.Name == "HintBubble").ScreenRect;
+            var bar = game.Scene.FindAll<RectTransform>().Single(r => r.SceneObject.Name == "UnitBar").ScreenRect;
+            Assert.True(bubble.Width > 100f, $"the bubble is not showing: {bubble}");
+            Assert.True(bubble.Y >= bar.Max.Y && bubble.X >= 0f && bubble.Max.X <= Screen.Width, $"the bubble {bubble} runs into the unit bar {bar} or off the window");
+        }
+        finally
+        {
+            PlayerSettings.Current = new PlayerSettings();
+            PlayerSettings.Current.Apply(game.Scene);
+        }
+    }
+
     static string Path(Component c)
     {
         var names = new List<string>();
