@@ -47,7 +47,7 @@ public sealed class HudLayout : Behaviour
     internal float _buttonsWidth = 156f;
 
     /// <summary>The least widths the castle readout and the kill bar are narrowed to.</summary>
-    internal float _castleLeast = 170f, _killBarLeast = 300f;
+    internal float _castleLeast = 160f, _killBarLeast = 300f;
 
     /// <summary>One row keeps the kill bar at least this wide, unless two rows leave the tutorial no room.</summary>
     internal float _killBarComfortable = 460f;

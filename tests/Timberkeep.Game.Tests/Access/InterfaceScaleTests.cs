@@ -67,7 +67,9 @@ public class InterfaceScaleTests
         var pieces = new[] { "CastleHealth", "KillBar", "GameSpeed", "HapticToggle", "UnitBar", "HintBubble" }.Select(n => (n, Piece(n))).ToList();
         pieces.Add(("tutorial", Piece("TutorialPanel").Transform.Find("Back")!.SceneObject.GetComponent<RectTransform>()!));
         var canvas = game.Scene.FindFirst<Canvas>()!;
-        var shapes = _shapes.Concat(new[] { (405, 720), (1260, 540), (1024, 768) });
+        var shapes = _shapes.Concat(new[] { (405, 720), (1260, 540), (1024, 768), (360, 720) });
+        // Narrower than 9:16 the canvas reaches its least size before 200%: the scale is cut back there.
+        static bool RoomFor200(int w, int h) => w * 16 >= h * 9;
         try
         {
             foreach (var scale in PlayerSettings.InterfaceScales)
@@ -81,7 +83,8 @@ public class InterfaceScaleTests
                     // The hint bubble as it shows when a hint pops in.
                     tooltip.Transform.LocalScale = Vector3.One * tooltip._scaleFactor;
                     float fitted = Canvas.ComputeScale(canvas.ReferenceResolution, canvas.MatchWidthOrHeight, w, h);
-                    Assert.True(MathF.Abs(canvas.ScaleFactor - fitted * scale) < 1e-3f, $"{w}x{h} at {scale:P0}: {canvas.ScaleFactor / fitted:P0} applied");
+                    if (RoomFor200(w, h) || scale <= 1f)
+                        Assert.True(MathF.Abs(canvas.ScaleFactor - fitted * scale) < 1e-3f, $"{w}x{h} at {scale:P0}: {canvas.ScaleFactor / fitted:P0} applied");
                     for (int i = 0; i < pieces.Count; i++)
                         for (int j = i + 1; j < pieces.Count; j++)
                         {
