@@ -8,8 +8,8 @@ public static class CommandLine
 {
     public const int UsageExitCode = 2;
 
-    /// <summary>The stress scene's ceiling: 5000 humanoids already take ~20 ms an update headless.</summary>
-    public const int MaxUnits = 5000;
+    /// <summary>The stress scene's ceiling: 10,000 humanoids take about 20 ms an update headless and 0.5 GB.</summary>
+    public const int MaxUnits = 10000;
 
     public sealed record Result(GameOptions? Options, int? ExitCode, string Output, string Errors);
 

@@ -65,6 +65,14 @@ public sealed class FrameReport
         Census.Take(scene);
         if (scene.FindSystem<Engine.TemplatePool>() is { } pool)
             _sections["templatePool"] = new Dictionary<string, object> { ["created"] = pool.Created, ["reused"] = pool.Reused };
+        if (scene.FindSystem<Engine.PhysicsWorld>() is { } physics)
+            _sections["physics"] = new Dictionary<string, object>
+            {
+                ["triggerSearchThreads"] = physics.TriggerSearchThreads,
+                ["splitTriggerSearches"] = physics.SplitTriggerSearches,
+                ["steps"] = physics.StepCount,
+                ["triggerContacts"] = physics.TriggerContactCount,
+            };
         _sections["census"] = Census.Figures();
         if (StepTimes.Frames > 0) _sections["frameSteps"] = StepTimes.Figures();
     }

@@ -44,6 +44,8 @@ internal struct ColliderState
     public bool InTriggerGrid;
     public int GridLayer;
     public int CellX0, CellZ0, CellX1, CellZ1;
+    // The box the grids list it with: its own box and some slack, so a small move needs no rewrite.
+    public Vector3 ListedMin, ListedMax;
 
     // Which trigger calls the collider's object and its body's object listen to (cached).
     Steps _listenerSteps;
@@ -66,6 +68,14 @@ internal struct ColliderState
     /// standing). Two settled colliders keep whatever contact they had without being tested again.
     /// </summary>
     public readonly bool IsSettled(long step) => MovedAtStep != step;
+
+    /// <summary>The trigger calls listened to, read afresh without touching the cache (safe on any thread).</summary>
+    public readonly Steps ListenerStepsNow()
+    {
+        var steps = Collider.SceneObject.ComponentSteps;
+        if (Owner is { } owner) steps |= owner.SceneObject.ComponentSteps;
+        return steps & Steps.Triggers;
+    }
 
     public Steps ListenerSteps()
     {

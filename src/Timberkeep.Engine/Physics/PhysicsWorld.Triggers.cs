@@ -11,6 +11,20 @@ public sealed partial class PhysicsWorld
 
     internal IReadOnlyList<TriggerContacts.Pair> TriggerPairs => _contacts.Current;
 
+    /// <summary>
+    /// Threads the trigger search of a crowd may use (1: the stepping thread alone; by default the
+    /// process's cores, at most four, or TIMBERKEEP_PHYSICS_THREADS). Every count finds the same
+    /// contacts and raises them in the same order.
+    /// </summary>
+    public int TriggerSearchThreads
+    {
+        get => _triggerSpace.Threads;
+        set => _triggerSpace.Threads = Math.Max(1, value);
+    }
+
+    /// <summary>Steps whose trigger search was split over several threads.</summary>
+    public long SplitTriggerSearches => _triggerSpace.SplitSearches;
+
     void FindTriggerPairs(long step)
     {
         _contacts.BeginStep(step);

@@ -48,16 +48,23 @@ internal sealed class TriggerContacts(PhysicsWorld world)
     /// <summary>Starts a step's search for pairs.</summary>
     public void BeginStep(long step) => _step = step;
 
-    /// <summary>A pair found touching in this step (found twice, it counts once).</summary>
-    public void Record(Collider a, Collider b)
+    /// <summary>Where a pair stands in the contact list, or -1 when it was not in contact (read-only: safe while a search runs on several threads).</summary>
+    public int IndexOf(Collider a, Collider b) => _table.Find(new Pair(a, b).Key);
+
+    /// <summary>
+    /// A pair found touching in this step (found twice, it counts once), with its place in the contact list and whether a side listens to stays,
+    /// both looked up as the search found it.
+    /// </summary>
+    public void Record(Collider a, Collider b, int index, bool stay)
     {
         var pair = new Pair(a, b);
-        int index = _table.Find(pair.Key);
+        // A new pair found twice in one step: its first find already added it.
+        if (index < 0) index = _table.Find(pair.Key);
         if (index >= 0)
         {
             if (_seenAt[index] == _step) return;
             _seenAt[index] = _step;
-            if (Wants(pair, Steps.TriggerStay)) _events.Add(new Event(Kind.Stay, pair));
+            if (stay) _events.Add(new Event(Kind.Stay, pair));
             return;
         }
         index = _live.Count;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Timberkeep.Engine;
@@ -6,6 +7,9 @@ namespace Timberkeep.Engine;
 /// Cells over the ground plane (X and Z), one set per layer, each listing the colliders whose boxes
 /// cover it. Kept from step to step: only colliders that came, went or moved are put in place again,
 /// so a standing crowd costs nothing. Allocates only when a cell or the table grows.
+/// A cell lists each collider with its box grown by a little slack: a walker that stays inside that
+/// box and its cells needs no rewrite, so its copies in every cell it covers are rewritten only every
+/// few steps. The slack only lets more candidates reach the exact test, which decides.
 /// </summary>
 internal sealed class TriggerGrid
 {
@@ -16,6 +20,8 @@ internal sealed class TriggerGrid
     public const int MaxCellsPerEntry = 256;
     // Index of the layer that stands for layers outside 0..31, which meet every layer.
     public const int OddLayer = 32;
+    /// <summary>How far a listed box reaches past the collider's own box.</summary>
+    public const float Slack = 0.25f;
 
     /// <summary>What a search needs of an entry, copied into each of its cells so a scan reads memory in order.</summary>
     internal struct Item
@@ -72,7 +78,7 @@ internal sealed class TriggerGrid
         s.CellZ0 = Cell(min.Z);
         s.CellX1 = Cell(max.X);
         s.CellZ1 = Cell(max.Z);
-        var item = ItemOf(slot, ref s);
+        var item = ListedItem(slot, ref s);
         long cells = (long)(s.CellX1 - s.CellX0 + 1) * (s.CellZ1 - s.CellZ0 + 1);
         if (cells > MaxCellsPerEntry)
         {
@@ -122,7 +128,7 @@ internal sealed class TriggerGrid
         s.GridPlace = GridPlace.None;
     }
 
-    /// <summary>Places a collider again after it moved: in place when it covers the same cells.</summary>
+    /// <summary>Places a collider again after it moved: in place when it covers the same cells, not at all within its listed box.</summary>
     public void Move(int slot, ref ColliderState s, int layer)
     {
         if (s.GridPlace == GridPlace.Cells && s.GridLayer == layer)
@@ -132,7 +138,8 @@ internal sealed class TriggerGrid
             if (float.IsFinite(min.X) && float.IsFinite(min.Z) && float.IsFinite(max.X) && float.IsFinite(max.Z) &&
                 Cell(min.X) == s.CellX0 && Cell(min.Z) == s.CellZ0 && Cell(max.X) == s.CellX1 && Cell(max.Z) == s.CellZ1)
             {
-                var item = ItemOf(slot, ref s);
+                if (Vector3.Min(min, s.ListedMin) == s.ListedMin && Vector3.Max(max, s.ListedMax) == s.ListedMax) return;
+                var item = ListedItem(slot, ref s);
                 for (int z = s.CellZ0; z <= s.CellZ1; z++)
                     for (int x = s.CellX0; x <= s.CellX1; x++)
                         Find(ref _cells[FindCell(Key(layer, x, z))], slot) = item;
@@ -175,16 +182,23 @@ internal sealed class TriggerGrid
         }
     }
 
-    static Item ItemOf(int slot, ref ColliderState s) => new()
+    /// <summary>The collider's entry, its box grown by the slack; noted in its state.</summary>
+    static Item ListedItem(int slot, ref ColliderState s)
     {
-        MinX = s.BoxMin.X,
-        MaxX = s.BoxMax.X,
-        MinY = s.BoxMin.Y,
-        MaxY = s.BoxMax.Y,
-        MinZ = s.BoxMin.Z,
-        MaxZ = s.BoxMax.Z,
-        Slot = slot,
-    };
+        var slack = new Vector3(Slack);
+        s.ListedMin = s.BoxMin - slack;
+        s.ListedMax = s.BoxMax + slack;
+        return new Item
+        {
+            MinX = s.ListedMin.X,
+            MaxX = s.ListedMax.X,
+            MinY = s.ListedMin.Y,
+            MaxY = s.ListedMax.Y,
+            MinZ = s.ListedMin.Z,
+            MaxZ = s.ListedMax.Z,
+            Slot = slot,
+        };
+    }
 
     static ref Item Find(ref CellList cell, int slot)
     {

@@ -9,17 +9,65 @@ namespace Timberkeep.Engine;
 /// one of the solid colliders. A moving trigger looks in both, a moving solid among the triggers; of two
 /// movers that find each other the one registered first reports the pair. Each looks only in the layers
 /// it meets. In a standing crowd that is almost nothing.
+/// The search reads and writes nothing shared, so a crowd's movers are searched in chunks on several
+/// threads; each chunk notes its pairs, and the pairs are recorded chunk by chunk in the movers' order,
+/// as one thread would have found them.
 /// </summary>
-internal sealed class TriggerSpace
+internal sealed class TriggerSpace : WorkerGang.IJob
 {
+    // Movers per chunk, and the fewest movers worth handing to other threads.
+    const int ChunkSize = 64;
+    const int ParallelFrom = 256;
+
+    /// <summary>A touching pair a chunk found: the mover, its partner, and what the contact list said of it.</summary>
+    struct Found
+    {
+        public int Self, Other;
+        public int Index; // in the contact list, or -1 for a pair not in contact after the last step
+        public bool Stay; // either side listens to stays
+    }
+
+    // One thread fills a chunk; the fields other threads write (their own chunks' counts, stamps) are
+    // kept in locals while a chunk runs, so no two threads write one cache line.
+    sealed class Chunk
+    {
+        public Found[] Items = new Found[64];
+        public int Count;
+    }
+
+    struct Output
+    {
+        public Found[] Items;
+        public int Count;
+
+        public void Add(in Found found)
+        {
+            if (Count == Items.Length) Array.Resize(ref Items, Count * 2);
+            Items[Count++] = found;
+        }
+    }
+
+    sealed class Scratch
+    {
+        public int[] Seen = new int[256];
+        public int Stamp;
+    }
+
     readonly TriggerGrid _triggers = new();
     readonly TriggerGrid _solids = new();
     readonly List<int> _movedSlots = new();
-    int[] _seen = new int[256];
-    int _stamp;
+    readonly List<Chunk> _chunks = new();
+    Scratch[] _scratch = { new() };
     PhysicsWorld _world = null!;
     ColliderState[] _states = Array.Empty<ColliderState>();
+    TriggerContacts _contacts = null!;
     long _step;
+
+    /// <summary>Threads the search may use (1: the stepping thread alone). The pairs found are the same for any count.</summary>
+    public int Threads { get; set; } = WorkerGang.DefaultThreads;
+
+    /// <summary>Steps whose search was split over several threads.</summary>
+    public long SplitSearches { get; private set; }
 
     /// <summary>A collider leaves the grids (it left the world, or is being placed anew).</summary>
     public void Remove(int slot, ref ColliderState s)
@@ -40,13 +88,64 @@ internal sealed class TriggerSpace
     {
         _world = world;
         _states = states;
+        _contacts = contacts;
         _step = step;
-        if (_seen.Length < states.Length) _seen = new int[states.Length];
         Place(moved);
         var slots = _movedSlots;
-        for (int i = 0; i < slots.Count; i++) Search(slots[i], contacts);
+        int chunks = (slots.Count + ChunkSize - 1) / ChunkSize;
+        while (_chunks.Count < chunks) _chunks.Add(new Chunk());
+        if (chunks > 1 && Threads > 1 && slots.Count >= ParallelFrom)
+        {
+            var gang = WorkerGang.Shared(Threads);
+            PrepareScratch(gang.Workers, states.Length);
+            if (gang.Run(this, chunks, Threads)) SplitSearches++;
+        }
+        else
+        {
+            PrepareScratch(1, states.Length);
+            for (int i = 0; i < chunks; i++) Run(i, 0);
+        }
+        for (int i = 0; i < chunks; i++)
+        {
+            var chunk = _chunks[i];
+            var items = chunk.Items;
+            for (int k = 0; k < chunk.Count; k++)
+            {
+                ref readonly var f = ref items[k];
+                contacts.Record(states[f.Self].Collider, states[f.Other].Collider, f.Index, f.Stay);
+            }
+            chunk.Count = 0;
+        }
         slots.Clear();
         _states = Array.Empty<ColliderState>();
+        _contacts = null!;
+    }
+
+    void PrepareScratch(int workers, int slots)
+    {
+        if (_scratch.Length < workers)
+        {
+            int had = _scratch.Length;
+            Array.Resize(ref _scratch, workers);
+            for (int i = had; i < workers; i++) _scratch[i] = new Scratch();
+        }
+        for (int i = 0; i < workers; i++)
+            if (_scratch[i].Seen.Length < slots) _scratch[i].Seen = new int[Math.Max(slots, _scratch[i].Seen.Length * 2)];
+    }
+
+    /// <summary>Searches one chunk of the movers (on any thread: it only reads the grids, states and contacts).</summary>
+    public void Run(int chunk, int worker)
+    {
+        var slots = _movedSlots;
+        var target = _chunks[chunk];
+        var scratch = _scratch[worker];
+        var output = new Output { Items = target.Items };
+        int stamp = scratch.Stamp;
+        int end = Math.Min(slots.Count, (chunk + 1) * ChunkSize);
+        for (int i = chunk * ChunkSize; i < end; i++) Search(slots[i], ++stamp, scratch.Seen, ref output);
+        scratch.Stamp = stamp;
+        target.Items = output.Items;
+        target.Count = output.Count;
     }
 
     /// <summary>Puts each collider that moved in this step where it is now, once.</summary>
@@ -75,19 +174,17 @@ internal sealed class TriggerSpace
     /// <summary>The layers a collider's layer meets, as bits 0..31 and the odd-layer bit.</summary>
     ulong Meets(int layer) => layer == TriggerGrid.OddLayer ? ulong.MaxValue : (uint)_world.LayerRow(layer) | (1UL << TriggerGrid.OddLayer);
 
-    void Search(int self, TriggerContacts contacts)
+    void Search(int self, int stamp, int[] seen, ref Output output)
     {
         ref var s = ref _states[self];
-        int stamp = ++_stamp;
-        _seen[self] = stamp;
+        seen[self] = stamp;
         ulong meets = Meets(s.GridLayer);
-        Search(_triggers, self, ref s, meets, stamp, contacts);
-        if (s.InTriggerGrid) Search(_solids, self, ref s, meets, stamp, contacts);
+        Search(_triggers, self, ref s, meets, stamp, seen, ref output);
+        if (s.InTriggerGrid) Search(_solids, self, ref s, meets, stamp, seen, ref output);
     }
 
-    void Search(TriggerGrid grid, int self, ref ColliderState s, ulong meets, int stamp, TriggerContacts contacts)
+    void Search(TriggerGrid grid, int self, ref ColliderState s, ulong meets, int stamp, int[] seen, ref Output output)
     {
-        var seen = _seen;
         Vector3 min = s.BoxMin, max = s.BoxMax;
         ulong layers = meets & grid.Present;
         while (layers != 0)
@@ -104,7 +201,7 @@ internal sealed class TriggerSpace
                         int other = item.Slot;
                         if (seen[other] == stamp) continue;
                         seen[other] = stamp;
-                        Consider(self, ref s, other, contacts);
+                        Consider(self, ref s, other, ref output);
                     }
                 }
             }
@@ -115,7 +212,7 @@ internal sealed class TriggerSpace
             if (seen[other] == stamp || (meets & (1UL << _states[other].GridLayer)) == 0) continue;
             if (!Touches(item, min, max)) continue;
             seen[other] = stamp;
-            Consider(self, ref s, other, contacts);
+            Consider(self, ref s, other, ref output);
         }
     }
 
@@ -123,9 +220,16 @@ internal sealed class TriggerSpace
         item.MinX <= max.X && item.MaxX >= min.X && item.MinZ <= max.Z && item.MaxZ >= min.Z &&
         item.MinY <= max.Y && item.MaxY >= min.Y;
 
-    void Consider(int selfSlot, ref ColliderState self, int otherSlot, TriggerContacts contacts)
+    static bool BoxesMeet(in ColliderState a, in ColliderState b) =>
+        a.BoxMin.X <= b.BoxMax.X && a.BoxMax.X >= b.BoxMin.X && a.BoxMin.Z <= b.BoxMax.Z && a.BoxMax.Z >= b.BoxMin.Z &&
+        a.BoxMin.Y <= b.BoxMax.Y && a.BoxMax.Y >= b.BoxMin.Y;
+
+    void Consider(int selfSlot, ref ColliderState self, int otherSlot, ref Output output)
     {
         ref var other = ref _states[otherSlot];
+        // The cells list boxes with slack; the pair is tested only when the boxes themselves meet (the
+        // general shape test would otherwise call some pairs a hair apart touching).
+        if (!BoxesMeet(self, other)) return;
         // Two movers find each other; the one registered first reports the pair.
         if (other.MovedAtStep == _step && other.Collider.Id < self.Collider.Id) return;
         if (!self.InTriggerGrid && !other.InTriggerGrid) return;
@@ -134,6 +238,10 @@ internal sealed class TriggerSpace
         if (owner != null && owner == other.Owner) return;
         var ignored = self.Collider.IgnoredColliders;
         if (ignored != null && ignored.Contains(other.Collider)) return;
-        if (TriggerOverlap.Test(self, other)) contacts.Record(self.Collider, other.Collider);
+        if (!TriggerOverlap.Test(self, other)) return;
+        int index = _contacts.IndexOf(self.Collider, other.Collider);
+        // Only a pair already in contact can stay; a new one enters whoever listens.
+        bool stay = index >= 0 && ((self.ListenerStepsNow() | other.ListenerStepsNow()) & Steps.TriggerStay) != 0;
+        output.Add(new Found { Self = selfSlot, Other = otherSlot, Index = index, Stay = stay });
     }
 }

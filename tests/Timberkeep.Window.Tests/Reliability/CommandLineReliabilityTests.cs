@@ -17,7 +17,7 @@ public class CommandLineReliabilityTests : IDisposable
         { new[] { "--seed", "1.5" }, "--seed" },
         { new[] { "--msaa", "2" }, "--msaa" },
         { new[] { "--units", "0" }, "--units" },
-        { new[] { "--units", "5001" }, "--units must be between 1 and 5000." },
+        { new[] { "--units", "10001" }, "--units must be between 1 and 10000." },
         { new[] { "--frames", "lots" }, "--frames: 'lots' is not a whole number." },
         { new[] { "--seed", "99999999999" }, "--seed: '99999999999' is too large (at most 2147483647)." },
         // Response files are off: an @word is a value like any other.

@@ -1,0 +1,46 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Timberkeep.Window.Tests;
+
+public class CrowdThreadsTests
+{
+    // A crowd's trigger search runs on several threads; a recording made so must replay, in another
+    // process searching on one thread, with every state hash equal (bodies, health, kills, draws).
+    [Fact]
+    public void AStressFightSearchedOnFourThreadsReplaysOnOneWithEveryHashEqual()
+    {
+        using var folder = new TempFolder();
+        string file = folder["crowd.tkr"], report = folder["crowd.json"];
+        var (code, output) = Game("4", "--headless", "--scene", "stress", "--units", "1000", "--frames", "600", "--seed", "3",
+            "--record", file, "--data-dir", folder["a"], "--report", report);
+        Assert.True(code == 0, output);
+        using (var json = JsonDocument.Parse(File.ReadAllText(report)))
+        {
+            var sections = json.RootElement.GetProperty("sections");
+            Assert.True(sections.GetProperty("physics").GetProperty("splitTriggerSearches").GetInt64() > 100, "the search was hardly ever split");
+            Assert.True(sections.GetProperty("game").GetProperty("kills").GetInt32() > 20, "no fight to speak of");
+        }
+
+        (code, output) = Game("1", "--headless", "--replay", file, "--data-dir", folder["b"]);
+        Assert.True(code == 0, output);
+        Assert.Matches(@"replayed 600 frames; all 10 state hashes matched\.", output);
+    }
+
+    static (int Code, string Output) Game(string threads, params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        info.Environment["TIMBERKEEP_PHYSICS_THREADS"] = threads;
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Timberkeep.dll"));
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(300_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not finish in five minutes");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+}
