@@ -12,19 +12,19 @@ public class CrowdThreadsTests
     {
         using var folder = new TempFolder();
         string file = folder["crowd.tkr"], report = folder["crowd.json"];
-        var (code, output) = Game("4", "--headless", "--scene", "stress", "--units", "1000", "--frames", "600", "--seed", "3",
+        var (code, output) = Game("4", "--headless", "--scene", "stress", "--units", "4000", "--frames", "300", "--seed", "3",
             "--record", file, "--data-dir", folder["a"], "--report", report);
         Assert.True(code == 0, output);
         using (var json = JsonDocument.Parse(File.ReadAllText(report)))
         {
             var sections = json.RootElement.GetProperty("sections");
-            Assert.True(sections.GetProperty("physics").GetProperty("splitTriggerSearches").GetInt64() > 100, "the search was hardly ever split");
+            Assert.True(sections.GetProperty("physics").GetProperty("splitTriggerSearches").GetInt64() > 50, "the search was hardly ever split");
             Assert.True(sections.GetProperty("game").GetProperty("kills").GetInt32() > 20, "no fight to speak of");
         }
 
         (code, output) = Game("1", "--headless", "--replay", file, "--data-dir", folder["b"]);
         Assert.True(code == 0, output);
-        Assert.Matches(@"replayed 600 frames; all 10 state hashes matched\.", output);
+        Assert.Matches(@"replayed 300 frames; all 5 state hashes matched\.", output);
     }
 
     static (int Code, string Output) Game(string threads, params string[] args)

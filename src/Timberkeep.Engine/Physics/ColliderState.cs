@@ -69,14 +69,6 @@ internal struct ColliderState
     /// </summary>
     public readonly bool IsSettled(long step) => MovedAtStep != step;
 
-    /// <summary>The trigger calls listened to, read afresh without touching the cache (safe on any thread).</summary>
-    public readonly Steps ListenerStepsNow()
-    {
-        var steps = Collider.SceneObject.ComponentSteps;
-        if (Owner is { } owner) steps |= owner.SceneObject.ComponentSteps;
-        return steps & Steps.Triggers;
-    }
-
     public Steps ListenerSteps()
     {
         var owner = Owner;

@@ -49,30 +49,28 @@ internal sealed class TriggerContacts(PhysicsWorld world)
     public void BeginStep(long step) => _step = step;
 
     /// <summary>Where a pair stands in the contact list, or -1 when it was not in contact (read-only: safe while a search runs on several threads).</summary>
-    public int IndexOf(Collider a, Collider b) => _table.Find(new Pair(a, b).Key);
+    public int IndexOf(int idA, int idB) => _table.Find(idA < idB ? ((long)idA << 32) | (uint)idB : ((long)idB << 32) | (uint)idA);
 
-    /// <summary>
-    /// A pair found touching in this step (found twice, it counts once), with its place in the contact list and whether a side listens to stays,
-    /// both looked up as the search found it.
-    /// </summary>
-    public void Record(Collider a, Collider b, int index, bool stay)
+    /// <summary>A pair found touching in this step (found twice, it counts once), with its place in the contact list as the search found it.</summary>
+    public void Record(Collider a, Collider b, int index)
     {
-        var pair = new Pair(a, b);
         // A new pair found twice in one step: its first find already added it.
-        if (index < 0) index = _table.Find(pair.Key);
+        if (index < 0) index = _table.Find(new Pair(a, b).Key);
         if (index >= 0)
         {
             if (_seenAt[index] == _step) return;
             _seenAt[index] = _step;
-            if (stay) _events.Add(new Event(Kind.Stay, pair));
+            var pair = _live[index];
+            if (Wants(pair, Steps.TriggerStay)) _events.Add(new Event(Kind.Stay, pair));
             return;
         }
+        var added = new Pair(a, b);
         index = _live.Count;
-        _live.Add(pair);
+        _live.Add(added);
         if (_seenAt.Length <= index) Array.Resize(ref _seenAt, _seenAt.Length * 2);
         _seenAt[index] = _step;
-        _table.Add(pair.Key, index);
-        _events.Add(new Event(Kind.Enter, pair));
+        _table.Add(added.Key, index);
+        _events.Add(new Event(Kind.Enter, added));
     }
 
     /// <summary>Ends the step: pairs not found again exit (unless neither side moved), then all events go out.</summary>

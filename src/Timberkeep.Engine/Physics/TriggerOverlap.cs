@@ -28,10 +28,7 @@ internal static class TriggerOverlap
         switch (c.Kind)
         {
             case ColliderKind.Sphere:
-                {
-                    float reach = radius + c.ShapeRadius;
-                    return Vector3.DistanceSquared(center, c.WorldCenter) <= reach * reach;
-                }
+                return SphereSphere(center, radius, c.WorldCenter, c.ShapeRadius);
             case ColliderKind.Box:
                 {
                     var local = Vector3.Transform(center - c.WorldCenter, Quaternion.Conjugate(c.WorldRotation));
@@ -39,14 +36,7 @@ internal static class TriggerOverlap
                     return outside.LengthSquared() <= radius * radius;
                 }
             case ColliderKind.Capsule:
-                {
-                    // Distance from the centre to the capsule's axis segment.
-                    var axis = c.SegmentB - c.SegmentA;
-                    float lengthSquared = axis.LengthSquared();
-                    float t = lengthSquared > 0f ? Math.Clamp(Vector3.Dot(center - c.SegmentA, axis) / lengthSquared, 0f, 1f) : 0f;
-                    float reach = radius + c.ShapeRadius;
-                    return Vector3.DistanceSquared(center, c.SegmentA + axis * t) <= reach * reach;
-                }
+                return SphereCapsule(center, radius, c.SegmentA, c.SegmentB, c.ShapeRadius);
             default:
                 {
                     if (c.Inner == null) return false;
@@ -57,6 +47,22 @@ internal static class TriggerOverlap
                     return NarrowPhase.Overlap(probe, c.Inner, identity, rotation, position, at);
                 }
         }
+    }
+
+    public static bool SphereSphere(Vector3 a, float radiusA, Vector3 b, float radiusB)
+    {
+        float reach = radiusA + radiusB;
+        return Vector3.DistanceSquared(a, b) <= reach * reach;
+    }
+
+    /// <summary>A sphere against a capsule: the distance from the centre to the capsule's axis segment.</summary>
+    public static bool SphereCapsule(Vector3 center, float radius, Vector3 segmentA, Vector3 segmentB, float capsuleRadius)
+    {
+        var axis = segmentB - segmentA;
+        float lengthSquared = axis.LengthSquared();
+        float t = lengthSquared > 0f ? Math.Clamp(Vector3.Dot(center - segmentA, axis) / lengthSquared, 0f, 1f) : 0f;
+        float reach = radius + capsuleRadius;
+        return Vector3.DistanceSquared(center, segmentA + axis * t) <= reach * reach;
     }
 
     /// <summary>Where a ray first meets the collider's shape, if within <paramref name="maxDistance"/>.</summary>

@@ -17,14 +17,29 @@ internal sealed class TriggerSpace : WorkerGang.IJob
 {
     // Movers per chunk, and the fewest movers worth handing to other threads.
     const int ChunkSize = 64;
-    const int ParallelFrom = 256;
+    const int ParallelFrom = 1024;
 
     /// <summary>A touching pair a chunk found: the mover, its partner, and what the contact list said of it.</summary>
     struct Found
     {
-        public int Self, Other;
+        public Collider Self, Other;
         public int Index; // in the contact list, or -1 for a pair not in contact after the last step
-        public bool Stay; // either side listens to stays
+    }
+
+    /// <summary>
+    /// What the search reads of a listed collider, packed in one cache line per slot: a crowd's
+    /// search meets tens of thousands of candidates a step, and the full state spreads over several
+    /// lines. Written when the collider is placed (it did not move otherwise).
+    /// </summary>
+    struct Entry
+    {
+        public Vector3 BoxMin, BoxMax;
+        public Vector3 A, B; // a sphere's centre twice, or a capsule's axis segment
+        public float Radius;
+        public int MovedAtStep; // low bits of the step: only compared with this step
+        public int Id;
+        public ColliderKind Kind;
+        public bool Trigger;
     }
 
     // One thread fills a chunk; the fields other threads write (their own chunks' counts, stamps) are
@@ -58,6 +73,7 @@ internal sealed class TriggerSpace : WorkerGang.IJob
     readonly List<int> _movedSlots = new();
     readonly List<Chunk> _chunks = new();
     Scratch[] _scratch = { new() };
+    Entry[] _entries = new Entry[64];
     PhysicsWorld _world = null!;
     ColliderState[] _states = Array.Empty<ColliderState>();
     TriggerContacts _contacts = null!;
@@ -80,6 +96,7 @@ internal sealed class TriggerSpace : WorkerGang.IJob
     public void Reslot(int from, int to, ref ColliderState s)
     {
         if (s.GridPlace == GridPlace.None) return;
+        _entries[to] = _entries[from];
         (s.InTriggerGrid ? _triggers : _solids).Reslot(from, to, ref s);
     }
 
@@ -90,6 +107,7 @@ internal sealed class TriggerSpace : WorkerGang.IJob
         _states = states;
         _contacts = contacts;
         _step = step;
+        if (_entries.Length < states.Length) Array.Resize(ref _entries, states.Length);
         Place(moved);
         var slots = _movedSlots;
         int chunks = (slots.Count + ChunkSize - 1) / ChunkSize;
@@ -112,7 +130,7 @@ internal sealed class TriggerSpace : WorkerGang.IJob
             for (int k = 0; k < chunk.Count; k++)
             {
                 ref readonly var f = ref items[k];
-                contacts.Record(states[f.Self].Collider, states[f.Other].Collider, f.Index, f.Stay);
+                contacts.Record(f.Self, f.Other, f.Index);
             }
             chunk.Count = 0;
         }
@@ -167,8 +185,27 @@ internal sealed class TriggerSpace : WorkerGang.IJob
             var grid = trigger ? _triggers : _solids;
             if (s.GridPlace == GridPlace.None) grid.Insert(slot, ref s, layer);
             else grid.Move(slot, ref s, layer);
-            if (s.GridPlace != GridPlace.None) _movedSlots.Add(slot);
+            if (s.GridPlace == GridPlace.None) continue;
+            _entries[slot] = EntryOf(ref s);
+            _movedSlots.Add(slot);
         }
+    }
+
+    Entry EntryOf(ref ColliderState s)
+    {
+        bool capsule = s.Kind == ColliderKind.Capsule;
+        return new Entry
+        {
+            BoxMin = s.BoxMin,
+            BoxMax = s.BoxMax,
+            A = capsule ? s.SegmentA : s.WorldCenter,
+            B = capsule ? s.SegmentB : s.WorldCenter,
+            Radius = s.ShapeRadius,
+            MovedAtStep = (int)_step,
+            Id = s.Collider.Id,
+            Kind = s.Kind,
+            Trigger = s.InTriggerGrid,
+        };
     }
 
     /// <summary>The layers a collider's layer meets, as bits 0..31 and the odd-layer bit.</summary>
@@ -220,28 +257,44 @@ internal sealed class TriggerSpace : WorkerGang.IJob
         item.MinX <= max.X && item.MaxX >= min.X && item.MinZ <= max.Z && item.MaxZ >= min.Z &&
         item.MinY <= max.Y && item.MaxY >= min.Y;
 
-    static bool BoxesMeet(in ColliderState a, in ColliderState b) =>
+    static bool BoxesMeet(in Entry a, in Entry b) =>
         a.BoxMin.X <= b.BoxMax.X && a.BoxMax.X >= b.BoxMin.X && a.BoxMin.Z <= b.BoxMax.Z && a.BoxMax.Z >= b.BoxMin.Z &&
         a.BoxMin.Y <= b.BoxMax.Y && a.BoxMax.Y >= b.BoxMin.Y;
 
     void Consider(int selfSlot, ref ColliderState self, int otherSlot, ref Output output)
     {
-        ref var other = ref _states[otherSlot];
+        ref readonly var me = ref _entries[selfSlot];
+        ref readonly var it = ref _entries[otherSlot];
         // The cells list boxes with slack; the pair is tested only when the boxes themselves meet (the
         // general shape test would otherwise call some pairs a hair apart touching).
-        if (!BoxesMeet(self, other)) return;
+        if (!BoxesMeet(me, it)) return;
         // Two movers find each other; the one registered first reports the pair.
-        if (other.MovedAtStep == _step && other.Collider.Id < self.Collider.Id) return;
-        if (!self.InTriggerGrid && !other.InTriggerGrid) return;
+        if (it.MovedAtStep == (int)_step && it.Id < me.Id) return;
+        if (!me.Trigger && !it.Trigger) return;
+        // Spheres and capsules against a sphere are settled from the entries alone, as the full test would.
+        int closed = ClosedForm(me, it);
+        if (closed == 0) return;
+        ref var other = ref _states[otherSlot];
         var owner = self.Owner;
         if (owner == null && other.Owner == null) return;
         if (owner != null && owner == other.Owner) return;
         var ignored = self.Collider.IgnoredColliders;
         if (ignored != null && ignored.Contains(other.Collider)) return;
-        if (!TriggerOverlap.Test(self, other)) return;
-        int index = _contacts.IndexOf(self.Collider, other.Collider);
-        // Only a pair already in contact can stay; a new one enters whoever listens.
-        bool stay = index >= 0 && ((self.ListenerStepsNow() | other.ListenerStepsNow()) & Steps.TriggerStay) != 0;
-        output.Add(new Found { Self = selfSlot, Other = otherSlot, Index = index, Stay = stay });
+        if (closed < 0 && !TriggerOverlap.Test(self, other)) return;
+        output.Add(new Found { Self = self.Collider, Other = other.Collider, Index = _contacts.IndexOf(me.Id, it.Id) });
+    }
+
+    /// <summary>1 touching, 0 apart, -1 when the pair needs the full test.</summary>
+    static int ClosedForm(in Entry a, in Entry b)
+    {
+        if (a.Kind == ColliderKind.Sphere)
+        {
+            if (b.Kind == ColliderKind.Sphere) return TriggerOverlap.SphereSphere(a.A, a.Radius, b.A, b.Radius) ? 1 : 0;
+            if (b.Kind == ColliderKind.Capsule) return TriggerOverlap.SphereCapsule(a.A, a.Radius, b.A, b.B, b.Radius) ? 1 : 0;
+            return -1;
+        }
+        if (b.Kind == ColliderKind.Sphere && a.Kind == ColliderKind.Capsule)
+            return TriggerOverlap.SphereCapsule(b.A, b.Radius, a.A, a.B, a.Radius) ? 1 : 0;
+        return -1;
     }
 }

@@ -27,7 +27,11 @@ internal sealed class WorkerGang
     IJob? _job;
     int _chunks;
     int _next;
-    int _finished;
+    int _done;
+    // 1 while a run takes helpers; helpers inside a run are counted, so the caller waits only for
+    // those that joined, never for a thread the system has not woken yet.
+    int _open;
+    int _active;
     Exception? _error;
 
     WorkerGang(int threads)
@@ -74,12 +78,17 @@ internal sealed class WorkerGang
             _job = job;
             _chunks = chunks;
             _error = null;
-            Volatile.Write(ref _finished, 0);
-            Volatile.Write(ref _next, 0);
-            _wake.Release(helpers);
+            _done = 0;
+            _next = 0;
+            Volatile.Write(ref _open, 1);
+            int sleeping = helpers - _wake.CurrentCount;
+            if (sleeping > 0) _wake.Release(sleeping);
             Work(0);
             var spin = new SpinWait();
-            while (Volatile.Read(ref _finished) < helpers) spin.SpinOnce(sleep1Threshold: -1);
+            while (Volatile.Read(ref _done) < chunks) spin.SpinOnce(sleep1Threshold: -1);
+            // Helpers that came late find the run closed; the ones inside are on their way out.
+            Interlocked.Exchange(ref _open, 0);
+            while (Volatile.Read(ref _active) != 0) spin.SpinOnce(sleep1Threshold: -1);
             _job = null;
             if (_error != null) throw new AggregateException("A physics worker failed.", _error);
             return true;
@@ -95,8 +104,9 @@ internal sealed class WorkerGang
         while (true)
         {
             _wake.Wait();
-            Work(worker);
-            Interlocked.Increment(ref _finished);
+            Interlocked.Increment(ref _active);
+            if (Volatile.Read(ref _open) == 1) Work(worker);
+            Interlocked.Decrement(ref _active);
         }
     }
 
@@ -114,6 +124,7 @@ internal sealed class WorkerGang
             {
                 Interlocked.CompareExchange(ref _error, e, null);
             }
+            Interlocked.Increment(ref _done);
         }
     }
 }

@@ -41,11 +41,11 @@ public class SplitTriggerSearchTests
         var (scene, loop, world) = Create();
         world.TriggerSearchThreads = threads;
         var walkers = new List<(Transform t, Vector3 velocity)>();
-        for (int i = 0; i < 900; i++)
+        for (int i = 0; i < 2400; i++)
         {
             bool walker = i % 2 == 0;
             var obj = scene.CreateObject((walker ? "w" : "s") + i);
-            obj.Transform.Position = new Vector3(random.NextSingle() * 40f, 0f, random.NextSingle() * 40f);
+            obj.Transform.Position = new Vector3(random.NextSingle() * 65f, 0f, random.NextSingle() * 65f);
             Collider c = (i % 7) switch
             {
                 0 => obj.AddComponent<BoxCollider>(),
