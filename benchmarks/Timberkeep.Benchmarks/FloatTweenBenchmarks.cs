@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Timberkeep.Engine;
 
@@ -72,4 +73,42 @@ public class FloatTweenBenchmarks
 
     [Benchmark]
     public void FloatTweens() => _system.ManualTick(Step);
+
+    /// <summary>
+    /// Both sides in one process, in short alternating turns, so a busy machine slows both alike;
+    /// prints the medians and the median of the turns' ratios.
+    /// </summary>
+    public static void Compare(int tweens, int rounds)
+    {
+        var bench = new FloatTweenBenchmarks { Tweens = tweens };
+        bench.Setup();
+        var loopTimes = new List<double>();
+        var tweenTimes = new List<double>();
+        var ratios = new List<double>();
+        const int warmUp = 3; // the first turns compile (and recompile, tiered) and warm the caches
+        for (int r = 0; r < rounds + warmUp; r++)
+        {
+            double loop = Time(bench.StructArrayLoop), tween = Time(bench.FloatTweens);
+            if (r < warmUp) continue;
+            loopTimes.Add(loop);
+            tweenTimes.Add(tween);
+            ratios.Add(tween / loop);
+        }
+        Console.WriteLine($"{tweens} float tweens: loop {Median(loopTimes):F3} ms, tweens {Median(tweenTimes):F3} ms, " +
+            $"ratio {Median(ratios):F2} (turns {ratios.Min():F2}-{ratios.Max():F2})");
+    }
+
+    static double Time(Action update)
+    {
+        const int updates = 50;
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < updates; i++) update();
+        return watch.Elapsed.TotalMilliseconds / updates;
+    }
+
+    static double Median(List<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        return sorted[sorted.Count / 2];
+    }
 }

@@ -82,15 +82,19 @@ public abstract partial class Tween
 
     public TweenUpdate UpdateMode
     {
-        get => (TweenUpdate)Clock.Mode;
+        get => Clock.Mode == TweenClock.ManualUnscaled ? TweenUpdate.Manual : (TweenUpdate)Clock.Mode;
         internal set => Clock.Mode = (byte)value;
     }
 
     /// <summary>A manually updated tween that runs on the real-time delta of each manual update.</summary>
     public bool IsManualUnscaled
     {
-        get => Clock.Has(TweenFlags.ManualUnscaled);
-        internal set => Clock.Set(TweenFlags.ManualUnscaled, value);
+        get => Clock.Mode == TweenClock.ManualUnscaled;
+        internal set
+        {
+            if (value) Clock.Mode = TweenClock.ManualUnscaled;
+            else if (Clock.Mode == TweenClock.ManualUnscaled) Clock.Mode = (byte)TweenUpdate.Manual;
+        }
     }
 
     public bool AutoKill
@@ -143,15 +147,30 @@ public abstract partial class Tween
     void RefreshWatch()
     {
         ref var clock = ref Clock;
-        clock.Watch = _targetOwner ?? _link;
-        clock.Set(TweenFlags.FullPath, _updateCallback != null || (_link != null && _targetOwner != null && _link != _targetOwner));
+        clock.Set(TweenFlags.Watched, Watch != null);
+        RefreshFullPath(ref clock);
+        OnWatchChanged();
     }
+
+    void RefreshFullPath(ref TweenClock clock) =>
+        clock.Set(TweenFlags.FullPath, _updateCallback != null || !(clock.Duration > 0f)
+            || (_link != null && _targetOwner != null && _link != _targetOwner));
+
+    /// <summary>Killed once destroyed: the target's owner, or the link when the target has none.</summary>
+    private protected SceneObject? Watch => _targetOwner ?? _link;
+
+    private protected virtual void OnWatchChanged() { }
 
     /// <summary>Seconds per loop, without the delay (for speed-based tweens, known once started).</summary>
     public float Duration
     {
         get => Clock.Duration;
-        internal set => Clock.Duration = value;
+        internal set
+        {
+            ref var clock = ref Clock;
+            clock.Duration = value;
+            RefreshFullPath(ref clock);
+        }
     }
 
     float Position

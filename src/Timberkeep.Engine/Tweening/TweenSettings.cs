@@ -28,7 +28,6 @@ public static class TweenSettings
     public static T SetUpdate<T>(this T tween, bool unscaled) where T : Tween
     {
         tween.UpdateMode = unscaled ? TweenUpdate.Unscaled : TweenUpdate.Scaled;
-        tween.IsManualUnscaled = false;
         return tween;
     }
 

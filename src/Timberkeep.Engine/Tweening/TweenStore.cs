@@ -27,6 +27,8 @@ internal sealed class TweenStore<T>
     const float Epsilon = 1e-6f;
 
     HotTween<T>[] _items = new HotTween<T>[16];
+    // Apart from the hot state: read only for tweens flagged as watched.
+    SceneObject?[] _watches = new SceneObject?[16];
     int[] _generations = new int[16];
     int[] _free = new int[16];
     int _freeCount;
@@ -36,8 +38,11 @@ internal sealed class TweenStore<T>
 
     public ref HotTween<T> this[int slot] => ref _items[slot];
 
+    /// <summary>The slots; replaced only when the store grows, which happens outside an update's pass.</summary>
+    public HotTween<T>[] Items => _items;
+
     /// <summary>Takes a slot for the tween; returns it and its generation.</summary>
-    public int Attach(in HotTween<T> state, out int generation)
+    public int Attach(in HotTween<T> state, SceneObject? watch, out int generation)
     {
         int slot;
         if (_freeCount > 0) slot = _free[--_freeCount];
@@ -46,14 +51,18 @@ internal sealed class TweenStore<T>
             if (_used == _items.Length)
             {
                 Array.Resize(ref _items, _used * 2);
+                Array.Resize(ref _watches, _used * 2);
                 Array.Resize(ref _generations, _used * 2);
             }
             slot = _used++;
         }
         _items[slot] = state;
+        _watches[slot] = watch;
         generation = _generations[slot];
         return slot;
     }
+
+    public void SetWatch(int slot, SceneObject? watch) => _watches[slot] = watch;
 
     public bool HasEnded(int slot) => (_items[slot].Clock.Flags & (TweenFlags.Killed | TweenFlags.Released)) != 0;
 
@@ -61,16 +70,32 @@ internal sealed class TweenStore<T>
     public void Free(int slot)
     {
         _items[slot] = default;
+        _watches[slot] = null;
         _generations[slot]++;
         if (_freeCount == _free.Length) Array.Resize(ref _free, _free.Length * 2);
         _free[_freeCount++] = slot;
     }
 
+    /// <summary>The mode and flags of a tween on the update's short path, as <see cref="TryAdvance"/> reads them.</summary>
+    public static int HotKey(TweenUpdate mode) => (int)mode << 16 | (int)TweenFlags.Started << 24;
+
+    // Ease, LoopType, Mode and Flags as one little-endian int: Mode and Flags are its two high bytes.
+    static int ModeAndFlags(ref TweenClock c) => BitConverter.IsLittleEndian
+        ? Unsafe.As<byte, int>(ref c.Ease) & unchecked((int)0xFFFF0000)
+        : c.Mode << 16 | (int)c.Flags << 24;
+
     /// <summary>
-    /// One frame of a tween inside a loop (no start, loop boundary, end or callback), with the full
-    /// path's maths. True when the frame is done: advanced here, or nothing to do on this clock.
-    /// False sends it down the full path.
+    /// True when the tween is on the update's short path: running, unwatched, on the update's own
+    /// clock, with no callback (<see cref="HotKey"/>), told apart by one comparison.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool IsHot(ref HotTween<T> h, int hotKey) => ModeAndFlags(ref h.Clock) == hotKey;
+
+    /// <summary>
+    /// A frame of any other tween in the store. True when the frame is done: advanced here, or
+    /// nothing to do on this clock. False sends it down the full path.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public bool TryAdvance(int slot, TweenUpdate mode, float scaled, float unscaled)
     {
         ref var h = ref _items[slot];
@@ -80,33 +105,61 @@ internal sealed class TweenStore<T>
         float delta;
         if (mode == TweenUpdate.Manual)
         {
-            if (c.Mode != (byte)TweenUpdate.Manual) return true;
-            delta = (flags & TweenFlags.ManualUnscaled) != 0 ? unscaled : scaled;
+            if (c.Mode == (byte)TweenUpdate.Manual) delta = scaled;
+            else if (c.Mode == TweenClock.ManualUnscaled) delta = unscaled;
+            else return true;
         }
         else if (c.Mode == (byte)TweenUpdate.Scaled) delta = scaled;
         else if (c.Mode == (byte)TweenUpdate.Unscaled) delta = unscaled;
         else return true;
 
         if ((flags & (TweenFlags.Started | TweenFlags.FullPath)) != TweenFlags.Started) return false;
-        if (c.Watch != null && c.Watch.IsDestroyed) return false;
-        float duration = c.Duration;
-        if (!(duration > 0f)) return false;
+        if ((flags & TweenFlags.Watched) != 0 && _watches[slot]!.IsDestroyed) return false;
+        return Step(ref h, delta);
+    }
+
+    /// <summary>
+    /// One frame of a started tween that does not end in it and has no callback to call, with the
+    /// full path's maths (loop boundaries included). False when the frame needs the full path.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool Step(ref HotTween<T> h, float delta)
+    {
+        ref var c = ref h.Clock;
+        float duration = c.Duration; // above zero: FullPath is set otherwise
+        float delay = c.StartDelay;
         float previous = c.Position;
         float position = previous + delta;
-        if (!(position > previous)) return false;
-        float inner = position - c.StartDelay;
-        if (inner < 0f || (c.Loops >= 0 && inner >= duration * c.Loops - Epsilon)) return false;
+        int loops = c.Loops;
+        float inner;
+        if (loops >= 0)
+        {
+            position = MathF.Min(position, delay + duration * loops);
+            inner = position - delay;
+            // The frame that ends it goes down the full path, for the completion.
+            if (inner >= duration * loops - Epsilon) return false;
+        }
+        else inner = position - delay;
+        // No time passed (or too little to count), or inside a restarted tween's delay: the full path.
+        if (!(position > previous) || inner < 0f) return false;
         int loop = (int)(inner / duration);
         float local = (inner - loop * duration) / duration;
-        if (loop > 0 && local < 1e-5f) return false;
+        // Exactly on a loop boundary the finished loop shows its end, not the next one's start.
+        if (local < 1e-5f && loop > 0)
+        {
+            loop--;
+            local = 1f;
+        }
         c.Position = position;
         c.CompletedLoops = loop;
-        bool backwards = c.LoopType == (byte)LoopType.Yoyo && (loop & 1) == 1;
-        float eased = Easing.Evaluate((Ease)c.Ease, backwards ? 1f - local : local);
+        // Back and forth is 1, restart 0: odd loops of a back-and-forth tween run backwards.
+        if ((c.LoopType & loop & 1) != 0) local = 1f - local;
+        float eased = Easing.Evaluate((Ease)c.Ease, local);
         Write(ref h, Lerp(h.Start, h.End, eased));
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Write(ref HotTween<T> h, T value)
     {
         if (h.SetterTarget != null) Unsafe.As<Action<object, T>>(h.Setter!)(h.SetterTarget, value);
@@ -114,6 +167,7 @@ internal sealed class TweenStore<T>
     }
 
     /// <summary>The value type's own lerp, the same maths as its arithmetic object, without the virtual call.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static T Lerp(T from, T to, float t)
     {
         if (typeof(T) == typeof(float))

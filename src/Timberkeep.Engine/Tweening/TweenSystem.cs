@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Timberkeep.Engine;
 
@@ -10,14 +11,12 @@ namespace Timberkeep.Engine;
 /// </summary>
 public sealed class TweenSystem : SceneSystem
 {
-    struct Entry
-    {
-        public Tween Tween;
-        public int Slot;
-        public TweenKind Kind;
-    }
-
-    Entry[] _order = new Entry[256];
+    // The running tweens in creation order: the objects, and beside them each one's store and slot
+    // packed in an int (kind in the top bits), so the frame's pass reads 4 bytes a tween in order.
+    const int KindShift = 27;
+    const int SlotMask = (1 << KindShift) - 1;
+    Tween[] _running = new Tween[256];
+    int[] _keys = new int[256];
     int _count;
     readonly List<Tween> _pending = new(64);
     bool _updating;
@@ -40,7 +39,7 @@ public sealed class TweenSystem : SceneSystem
         {
             int n = 0;
             for (int i = 0; i < _count; i++)
-                if (IsAlive(_order[i].Tween)) n++;
+                if (IsAlive(_running[i])) n++;
             foreach (var t in _pending)
                 if (IsAlive(t)) n++;
             return n;
@@ -96,22 +95,26 @@ public sealed class TweenSystem : SceneSystem
         {
             Promote();
             // Tweens made meanwhile wait in the pending list, so the running ones stay as they are.
-            var order = _order;
+            var keys = _keys;
             int count = _count;
+            int hot = TweenStore<float>.HotKey(mode);
+            var floats = _floats.Items;
             for (int i = 0; i < count; i++)
             {
-                ref var e = ref order[i];
-                bool done = e.Kind switch
+                int key = keys[i];
+                int kind = key >> KindShift;
+                // Float tweens are the most numerous: their short path is inlined here.
+                if (kind == (int)TweenKind.Float)
                 {
-                    TweenKind.Float => _floats.TryAdvance(e.Slot, mode, scaled, unscaled),
-                    TweenKind.Vector3 => _vector3s.TryAdvance(e.Slot, mode, scaled, unscaled),
-                    TweenKind.Quaternion => _quaternions.TryAdvance(e.Slot, mode, scaled, unscaled),
-                    TweenKind.Color => _colors.TryAdvance(e.Slot, mode, scaled, unscaled),
-                    TweenKind.Vector2 => _vector2s.TryAdvance(e.Slot, mode, scaled, unscaled),
-                    TweenKind.Vector4 => _vector4s.TryAdvance(e.Slot, mode, scaled, unscaled),
-                    _ => false,
-                };
-                if (!done) AdvanceInFull(e.Tween, mode, scaled, unscaled);
+                    ref var h = ref floats[key & SlotMask];
+                    if (TweenStore<float>.IsHot(ref h, hot))
+                    {
+                        if (TweenStore<float>.Step(ref h, scaled)) continue;
+                    }
+                    else if (_floats.TryAdvance(key & SlotMask, mode, scaled, unscaled)) continue;
+                }
+                else if (kind != (int)TweenKind.General && AdvanceStored((TweenKind)kind, key & SlotMask, hot, mode, scaled, unscaled)) continue;
+                AdvanceInFull(_running[i], mode, scaled, unscaled);
             }
         }
         finally
@@ -119,6 +122,24 @@ public sealed class TweenSystem : SceneSystem
             _updating = false;
         }
         if (_ended > 0) SweepRunning();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    bool AdvanceStored(TweenKind kind, int slot, int hot, TweenUpdate mode, float scaled, float unscaled) => kind switch
+    {
+        TweenKind.Vector3 => Advance(_vector3s, slot, hot, mode, scaled, unscaled),
+        TweenKind.Quaternion => Advance(_quaternions, slot, hot, mode, scaled, unscaled),
+        TweenKind.Color => Advance(_colors, slot, hot, mode, scaled, unscaled),
+        TweenKind.Vector2 => Advance(_vector2s, slot, hot, mode, scaled, unscaled),
+        TweenKind.Vector4 => Advance(_vector4s, slot, hot, mode, scaled, unscaled),
+        _ => false,
+    };
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool Advance<T>(TweenStore<T> store, int slot, int hot, TweenUpdate mode, float scaled, float unscaled)
+    {
+        ref var h = ref store[slot];
+        return TweenStore<T>.IsHot(ref h, hot) ? TweenStore<T>.Step(ref h, scaled) : store.TryAdvance(slot, mode, scaled, unscaled);
     }
 
     static void AdvanceInFull(Tween t, TweenUpdate mode, float scaled, float unscaled)
@@ -137,12 +158,18 @@ public sealed class TweenSystem : SceneSystem
         if (_ended > 0) SweepRunning();
         SweepPending();
         if (_pending.Count == 0) return;
-        if (_count + _pending.Count > _order.Length)
-            Array.Resize(ref _order, Math.Max(_order.Length * 2, _count + _pending.Count));
+        if (_count + _pending.Count > _running.Length)
+        {
+            int size = Math.Max(_running.Length * 2, _count + _pending.Count);
+            Array.Resize(ref _running, size);
+            Array.Resize(ref _keys, size);
+        }
         foreach (var t in _pending)
         {
             t.TryAttach(this, out var kind, out int slot);
-            _order[_count++] = new Entry { Tween = t, Slot = slot, Kind = kind };
+            if (slot > SlotMask) throw new InvalidOperationException("Too many running tweens.");
+            _running[_count] = t;
+            _keys[_count++] = (int)kind << KindShift | (slot & SlotMask);
         }
         _pending.Clear();
     }
@@ -165,42 +192,46 @@ public sealed class TweenSystem : SceneSystem
         int write = 0;
         for (int read = 0; read < _count; read++)
         {
-            var e = _order[read];
-            if (e.Kind == TweenKind.General ? IsAlive(e.Tween) : !HasEnded(e))
+            var t = _running[read];
+            int key = _keys[read];
+            var kind = (TweenKind)(key >> KindShift);
+            int slot = key & SlotMask;
+            if (kind == TweenKind.General ? IsAlive(t) : !HasEnded(kind, slot))
             {
-                _order[write++] = e;
+                _running[write] = t;
+                _keys[write++] = key;
                 continue;
             }
-            if (e.Kind != TweenKind.General)
+            if (kind != TweenKind.General)
             {
-                e.Tween.Detach();
-                Free(e);
+                t.Detach();
+                Free(kind, slot);
             }
         }
-        Array.Clear(_order, write, _count - write);
+        Array.Clear(_running, write, _count - write);
         _count = write;
     }
 
-    bool HasEnded(in Entry e) => e.Kind switch
+    bool HasEnded(TweenKind kind, int slot) => kind switch
     {
-        TweenKind.Float => _floats.HasEnded(e.Slot),
-        TweenKind.Vector2 => _vector2s.HasEnded(e.Slot),
-        TweenKind.Vector3 => _vector3s.HasEnded(e.Slot),
-        TweenKind.Vector4 => _vector4s.HasEnded(e.Slot),
-        TweenKind.Quaternion => _quaternions.HasEnded(e.Slot),
-        _ => _colors.HasEnded(e.Slot),
+        TweenKind.Float => _floats.HasEnded(slot),
+        TweenKind.Vector2 => _vector2s.HasEnded(slot),
+        TweenKind.Vector3 => _vector3s.HasEnded(slot),
+        TweenKind.Vector4 => _vector4s.HasEnded(slot),
+        TweenKind.Quaternion => _quaternions.HasEnded(slot),
+        _ => _colors.HasEnded(slot),
     };
 
-    void Free(in Entry e)
+    void Free(TweenKind kind, int slot)
     {
-        switch (e.Kind)
+        switch (kind)
         {
-            case TweenKind.Float: _floats.Free(e.Slot); break;
-            case TweenKind.Vector2: _vector2s.Free(e.Slot); break;
-            case TweenKind.Vector3: _vector3s.Free(e.Slot); break;
-            case TweenKind.Vector4: _vector4s.Free(e.Slot); break;
-            case TweenKind.Quaternion: _quaternions.Free(e.Slot); break;
-            default: _colors.Free(e.Slot); break;
+            case TweenKind.Float: _floats.Free(slot); break;
+            case TweenKind.Vector2: _vector2s.Free(slot); break;
+            case TweenKind.Vector3: _vector3s.Free(slot); break;
+            case TweenKind.Vector4: _vector4s.Free(slot); break;
+            case TweenKind.Quaternion: _quaternions.Free(slot); break;
+            default: _colors.Free(slot); break;
         }
     }
 
@@ -227,7 +258,7 @@ public sealed class TweenSystem : SceneSystem
         int count = _count;
         for (int i = 0; i < count && i < _count; i++)
         {
-            var t = _order[i].Tween;
+            var t = _running[i];
             if (!IsAlive(t)) continue;
             if (target != null && !Animates(t, target)) continue;
             t.Kill(complete);

@@ -88,9 +88,14 @@ public class Tweener<T> : Tween
             Setter = _targetSetter != null ? _targetSetter : _setter,
             SetterTarget = _targetSetter != null ? _setterTarget : null,
         };
-        slot = _slot = store.Attach(state, out _generation);
+        slot = _slot = store.Attach(state, Watch, out _generation);
         _store = store;
         return true;
+    }
+
+    private protected override void OnWatchChanged()
+    {
+        if (HoldsSlot) _store!.SetWatch(_slot, Watch);
     }
 
     internal override void Detach()
