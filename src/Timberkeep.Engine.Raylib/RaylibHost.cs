@@ -68,6 +68,8 @@ public sealed class RaylibHost : IDisposable
         // A multisampled window smooths its own edges; otherwise the filter does.
         _renderer.SmoothEdges = options.SmoothEdges && !(options.Msaa >= 4 && !options.Hidden);
         Platform.Display = new RaylibDisplay(_renderer);
+        if (!options.Hidden && !options.Fullscreen) FitToContentScale(options.Width, options.Height);
+        _contentScale = Platform.Display.ContentScale;
         UpdateScreenSize();
     }
 
@@ -120,6 +122,7 @@ public sealed class RaylibHost : IDisposable
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (_options.WindowAbuse && _offscreen == null) WindowAbuseStep();
+        else FollowContentScale();
         UpdateScreenSize();
     }
 
@@ -143,6 +146,41 @@ public sealed class RaylibHost : IDisposable
         }
         string[] names = { "200x200", "3840x2160", "minimise", "restore", "full screen on", "full screen off", "640x1136", "1280x720" };
         Log.Info($"window abuse: {names[action]} -> {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+    }
+
+    float _contentScale = 1f;
+
+    // Window sizes are in pixels here (on macOS in points already, where the system scales them).
+    static bool WindowSizesArePixels => !OperatingSystem.IsMacOS();
+
+    /// <summary>On a scaled display (200%) the window opens with that many more pixels, inside its monitor.</summary>
+    static void FitToContentScale(int width, int height)
+    {
+        float scale = Platform.Display.ContentScale;
+        if (scale == 1f || !WindowSizesArePixels) return;
+        int monitor = Raylib.GetCurrentMonitor();
+        int monitorWidth = Raylib.GetMonitorWidth(monitor), monitorHeight = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = ContentScale.WindowPixels(Math.Max(64, width), Math.Max(64, height), scale, monitorWidth, monitorHeight);
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowMinSize((int)(200 * scale), (int)(200 * scale));
+        if (monitorWidth > 0 && monitorHeight > 0)
+        {
+            var origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (monitorWidth - w) / 2), (int)origin.Y + Math.Max(0, (monitorHeight - h) / 2));
+        }
+        Log.Info($"Display scaled {scale * 100f:0}%: window {w}x{h} pixels.");
+    }
+
+    /// <summary>Moved to a monitor of another scale, a window in its own size keeps its size on the desk.</summary>
+    void FollowContentScale()
+    {
+        float scale = Platform.Display.ContentScale;
+        if (scale == _contentScale) return;
+        float ratio = scale / _contentScale;
+        _contentScale = scale;
+        if (_offscreen != null || !WindowSizesArePixels || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMaximized() || Raylib.IsWindowFullscreen()) return;
+        Raylib.SetWindowSize((int)MathF.Round(Raylib.GetScreenWidth() * ratio), (int)MathF.Round(Raylib.GetScreenHeight() * ratio));
+        Raylib.SetWindowMinSize((int)(200 * scale), (int)(200 * scale));
     }
 
     void UpdateScreenSize()
@@ -173,7 +211,7 @@ public sealed class RaylibHost : IDisposable
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var image = _offscreen is { } target ? Raylib.LoadImageFromTexture(target.Texture) : Raylib.LoadImageFromScreen();
+        var image = _offscreen is { } target ? Raylib.LoadImageFromTexture(target.Texture) : ScreenshotCapturer.ReadWindow();
         if (_offscreen != null) Raylib.ImageFlipVertical(ref image);
         bool written = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);

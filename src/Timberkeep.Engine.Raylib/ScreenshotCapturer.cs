@@ -78,7 +78,7 @@ public sealed class ScreenshotCapturer
             Log.Error($"Cannot save a screenshot in {_folder}: {e.Message}");
             return null;
         }
-        var image = twice ? DrawTwiceTheSize(scene, renderer) : Raylib.LoadImageFromScreen();
+        var image = twice ? DrawTwiceTheSize(scene, renderer) : ReadWindow();
         bool written = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         if (!written)
@@ -88,6 +88,24 @@ public sealed class ScreenshotCapturer
         }
         Log.Info($"Screenshot saved: {path}");
         return path;
+    }
+
+    /// <summary>
+    /// The window's pixels as drawn. raylib's own screen capture multiplies the size by the display's
+    /// scale, as for its high-DPI mode, which this window does not use: on a 200% display it read
+    /// four times the frame, three quarters of it black.
+    /// </summary>
+    internal static unsafe Raylib_cs.Image ReadWindow()
+    {
+        int width = Math.Max(1, Raylib.GetScreenWidth()), height = Math.Max(1, Raylib.GetScreenHeight());
+        return new Raylib_cs.Image
+        {
+            Data = Rlgl.ReadScreenPixels(width, height),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
     }
 
     static Raylib_cs.Image DrawTwiceTheSize(Scene scene, SceneRenderer renderer)

@@ -9,6 +9,9 @@ public interface IDisplay
     bool SmoothEdges { get; set; }
 
     bool Shadows { get; set; }
+
+    /// <summary>Pixels per desktop unit of the window's monitor (2 at 200%); see <see cref="Engine.ContentScale"/>.</summary>
+    float ContentScale => 1f;
 }
 
 /// <summary>Without a window: remembers what it is told.</summary>
@@ -17,4 +20,5 @@ public sealed class HeadlessDisplay : IDisplay
     public bool FullScreen { get; set; }
     public bool SmoothEdges { get; set; } = true;
     public bool Shadows { get; set; } = true;
+    public float ContentScale { get; set; } = 1f;
 }
