@@ -61,4 +61,53 @@ public class InterfaceScaleWindowTests
             Prefs.Store = new MemoryStore();
         }
     }
+
+    // The fit is worked out by the window's own font: the picture shows whether a grown text stays in its box.
+    [SkippableFact]
+    public void At_200_percent_text_the_settings_cards_dark_text_is_drawn_inside_its_boxes()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No DISPLAY: drawing tests need a display (run the tests under xvfb-run).");
+        const int width = 1280, height = 720;
+        using var folder = new TempFolder();
+        var shot = folder["text.png"];
+        var store = new MemoryStore();
+        store.SetFloat(PlayerSettings.TextSizeKey, 2f);
+        Prefs.Store = store;
+        Scene? scene = null;
+        Scene Build()
+        {
+            scene = GameSceneBuilder.Build();
+            scene.FindFirst<SettingsPanel>()!.Open();
+            return scene;
+        }
+        try
+        {
+            int code = WindowedHost.Run(Build, new GameOptions { Width = width, Height = height, Frames = 5, ScreenshotPath = shot, ScreenshotFrame = 4, Hidden = true, DataDir = folder.Path }, new FrameReport());
+            Assert.Equal(0, code);
+            var png = PngFile.Read(shot);
+            Screen.SetSize(width, height);
+            var card = scene!.FindAll<RectTransform>().Single(r => r.SceneObject.Name == "Card" && r.Transform.Parent?.SceneObject.Name == "SettingsPanel");
+            var texts = card.SceneObject.GetComponentsInChildren<Text>().Where(t => t.Color == Palette.TextDark && t.Value.Length > 0).ToList();
+            Assert.Contains(texts, t => t.DrawnSize(t.RectTransform.Size) > t.FontSize * 1.2f);
+            var boxes = texts.Select(t => t.RectTransform.ScreenRect).ToList();
+            var outside = new List<string>();
+            var area = card.ScreenRect;
+            for (int y = (int)area.Y + 4; y < (int)area.Max.Y - 4; y++)
+                for (int x = (int)area.X + 4; x < (int)area.Max.X - 4; x++)
+                {
+                    var (r, g, b) = png.Pixel(x, height - 1 - y);
+                    if (Math.Max(r, Math.Max(g, b)) >= 90) continue;
+                    // A glyph's edge may reach a pixel past its box.
+                    if (!boxes.Any(box => x >= box.X - 2f && x <= box.Max.X + 2f && y >= box.Y - 2f && y <= box.Max.Y + 2f)) outside.Add($"({x}, {y})");
+                }
+            Assert.True(outside.Count == 0, $"{outside.Count} dark pixels outside every text box, first {string.Join(" ", outside.Take(8))}");
+        }
+        finally
+        {
+            PlayerSettings.Current = new PlayerSettings();
+            PlayerSettings.Current.Apply(null);
+            Prefs.Store = new MemoryStore();
+        }
+    }
 }
