@@ -44,10 +44,10 @@ public class CameraFollowerTests
     {
         _target.Position = new Vector3(3f, 7f, 5f);
         var follower = AddFollower<SimpleCameraFollower>(f => { f._target = _target; f._followY = false; });
-        Assert.Equal(new Vector3(3f, 11f, -5f), follower._moveToPosition);
+        Assert.Equal(new Vector3(3f, 11f, -5f), follower.MoveToPosition);
 
         var lookAt = AddFollower<LookAtCameraFollower>(f => { f._target = _target; f._followX = false; f._followZ = false; });
-        Assert.Equal(new Vector3(0f, 18f, -10f), lookAt._moveToPosition);
+        Assert.Equal(new Vector3(0f, 18f, -10f), lookAt.MoveToPosition);
     }
 
     [Fact]
@@ -73,7 +73,7 @@ public class CameraFollowerTests
             f._target = _target;
             f._shouldFollow = f._shouldLookAt = f._followRotationY = true;
         });
-        AssertNear(new Vector3(-8f, 11f, 0f), follower._moveToPosition);
+        AssertNear(new Vector3(-8f, 11f, 0f), follower.MoveToPosition);
 
         _loop.Run(120, Dt);
         var aim = Vector3.Normalize(_target.Position - follower.Transform.Position);
@@ -90,7 +90,7 @@ public class CameraFollowerTests
             f._hasRelativeRotation = true;
             f._relativeAngles = new Vector2(0f, 90f);
         });
-        AssertNear(new Vector3(-10f, 0f, 0f), follower._moveToPosition);
+        AssertNear(new Vector3(-10f, 0f, 0f), follower.MoveToPosition);
         AssertNear(Vector3.UnitX, follower.Transform.Forward);
     }
 

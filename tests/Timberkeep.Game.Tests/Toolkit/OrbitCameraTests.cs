@@ -39,7 +39,7 @@ public sealed class OrbitCameraTests : IDisposable
         var camera = AddCamera();
         Assert.False(camera.ManualRotation(new Vector2(0.0005f, 0.0005f)));
         Assert.Equal(new Vector2(45f, 0f), camera.orbitAngles);
-        Assert.Equal(0f, camera.lastManualRotationTime);
+        Assert.Equal(0f, camera.LastManualRotationTime);
         Assert.True(camera.ManualRotation(new Vector2(0f, 0.002f)));
     }
 
@@ -54,7 +54,7 @@ public sealed class OrbitCameraTests : IDisposable
         Assert.Equal(90f, camera.orbitAngles.Y, 2);
         Assert.Equal(45f, camera.orbitAngles.X);
         // The camera sits on the sphere round the focus, looking at it.
-        var toFocus = camera.focusPoint - camera.Transform.Position;
+        var toFocus = camera.FocusPoint - camera.Transform.Position;
         Assert.Equal(camera.distance, toFocus.Length(), 3);
         Assert.True(Vector3.Dot(Vector3.Normalize(toFocus), camera.Transform.Forward) > 0.9999f);
     }
@@ -116,7 +116,7 @@ public sealed class OrbitCameraTests : IDisposable
         {
             _focus.Position = new Vector3(i * 3f, i, -i);
             _loop.Step(Dt);
-            Assert.Equal(_focus.Position, camera.focusPoint);
+            Assert.Equal(_focus.Position, camera.FocusPoint);
         }
     }
 
@@ -126,10 +126,10 @@ public sealed class OrbitCameraTests : IDisposable
         var camera = AddCamera(focusRadius: 1f);
         _focus.Position = new Vector3(3f, 0f, 0f);
         _loop.Step(Dt);
-        Assert.Equal(1f, Vector3.Distance(camera.focusPoint, _focus.Position), 4);
+        Assert.Equal(1f, Vector3.Distance(camera.FocusPoint, _focus.Position), 4);
 
         _loop.Step(Dt);
-        Assert.Equal(MathF.Pow(0.5f, Dt), Vector3.Distance(camera.focusPoint, _focus.Position), 4);
+        Assert.Equal(MathF.Pow(0.5f, Dt), Vector3.Distance(camera.FocusPoint, _focus.Position), 4);
     }
 
     [Theory]

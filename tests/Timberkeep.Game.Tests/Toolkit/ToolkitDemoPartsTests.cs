@@ -17,7 +17,7 @@ public class ToolkitDemoPartsTests
 
         var orbit = scene.FindFirst<OrbitCamera>()!;
         Assert.Same(orbit.GetComponent<Camera>(), Camera.Main);
-        Assert.True(Vector3.Distance(orbit.focus!.Position, orbit.focusPoint) <= orbit.focusRadius + 1e-4f);
+        Assert.True(Vector3.Distance(orbit.focus!.Position, orbit.FocusPoint) <= orbit.focusRadius + 1e-4f);
 
         // The ignored slab lets its ball through; the floor still holds the others.
         var slab = scene.FindObject("Ignored slab")!.Transform.Position.Y;

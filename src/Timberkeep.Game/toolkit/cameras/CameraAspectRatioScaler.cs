@@ -14,7 +14,8 @@ public class CameraAspectRatioScaler : Behaviour
     public Vector3 _zoomFactor = Vector3.One;
     public bool _alwaysUpdate;
     public Camera? _camera;
-    public Vector3 _originPosition;
+
+    Vector3 _originPosition;
 
     protected override void OnCreate()
     {

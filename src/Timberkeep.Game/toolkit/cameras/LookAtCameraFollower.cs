@@ -23,10 +23,14 @@ public class LookAtCameraFollower : Behaviour
     public bool _shouldLookAt;
     public Vector3 _lookAtOffset;
     public bool _followRotationY;
-    public Vector3 _movementSmoothVelocity;
-    public Vector3 _moveToPosition;
+
+    Vector3 _movementSmoothVelocity;
+    Vector3 _moveToPosition;
 
     public bool ShouldFollow => _shouldFollow;
+
+    /// <summary>Where the follower is gliding to.</summary>
+    public Vector3 MoveToPosition => _moveToPosition;
 
     protected override void OnCreate()
     {

@@ -24,9 +24,17 @@ public class OrbitCamera : Behaviour
     public float maxVerticalAngle = 60f;
     public float alignDelay = 5f;
     public float alignSmoothRange = 45f;
-    public Vector3 focusPoint;
-    public Vector3 previousFocusPoint;
-    public float lastManualRotationTime;
+
+#pragma warning disable IDE1006 // named as the orbit's rules name them
+    Vector3 focusPoint;
+    Vector3 previousFocusPoint;
+    float lastManualRotationTime;
+#pragma warning restore IDE1006
+
+    /// <summary>The point the camera orbits, in world space.</summary>
+    public Vector3 FocusPoint => focusPoint;
+    /// <summary>Unscaled time of the last manual turn.</summary>
+    public float LastManualRotationTime => lastManualRotationTime;
 
     protected override void OnCreate()
     {

@@ -14,10 +14,14 @@ public class SimpleCameraFollower : Behaviour
     public bool _followX = true;
     public bool _followY = true;
     public bool _followZ = true;
-    public Vector3 _smoothVelocity;
-    public Vector3 _moveToPosition;
+
+    Vector3 _smoothVelocity;
+    Vector3 _moveToPosition;
 
     public bool ShouldFollow => _shouldFollow;
+
+    /// <summary>Where the follower is gliding to.</summary>
+    public Vector3 MoveToPosition => _moveToPosition;
 
     protected override void OnCreate() => CalculateMoveToPosition();
 

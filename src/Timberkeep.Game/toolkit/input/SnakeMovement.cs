@@ -16,11 +16,14 @@ public sealed class SnakeMovement : Behaviour
     public float speed = 1f;
     public float rotationSpeed = 50f;
     public SceneObject? bodyTemplate;
-    public float dis;
-    public Transform? curBodyPart;
-    public Transform? PrevBodyPart;
     public MouseInputController? _MouseInputController;
-    private Vector3 _prev;
+
+#pragma warning disable IDE1006 // named as the movement's rules name them
+    float dis;
+    Transform? curBodyPart;
+    Transform? PrevBodyPart;
+#pragma warning restore IDE1006
+    Vector3 _prev;
 
     protected override void OnStart()
     {

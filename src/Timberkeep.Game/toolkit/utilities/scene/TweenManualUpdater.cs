@@ -10,9 +10,10 @@ namespace OrvelGames;
 public class TweenManualUpdater : Behaviour
 {
     public float _interval = 0.016f;
-    public float _deltaTime;
+
+    float _deltaTime;
     // Gathered like the game time: one frame's real delta per step would lose the frames in between.
-    public float _unscaledDeltaTime;
+    float _unscaledDeltaTime;
 
     protected override void OnUpdate()
     {
