@@ -200,7 +200,8 @@ public sealed class SettingsPanel : Behaviour
         var shade = screen.SceneObject.AddComponent<Image>();
         shade.Color = new Color(0f, 0f, 0f, 0f);
         var centre = new Vector2(0.5f, 0.5f);
-        var card = Panel(screen.Transform, "Card", centre, Vector2.Zero, new Vector2(700f, 560f), Palette.PanelLight, 28f);
+        // Opaque: at a large scale the HUD behind would show through between the rows.
+        var card = Panel(screen.Transform, "Card", centre, Vector2.Zero, new Vector2(700f, 560f), Palette.PanelLight.WithAlpha(1f), 28f);
         var t = card.Transform;
         // Boxes kept to their own rows: a larger text size grows each text only inside its box.
         Label(t, "Title", Title, 36f, new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(600f, 44f), bold: true, color: Palette.TextDark);
