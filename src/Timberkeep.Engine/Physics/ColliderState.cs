@@ -72,8 +72,8 @@ internal struct ColliderState
     public Steps ListenerSteps()
     {
         var owner = Owner;
-        var obj = Collider.SceneObject;
         if (_listenerVersion == SceneObject.ListenerVersion && _listenerOwner == owner) return _listenerSteps;
+        var obj = Collider.SceneObject;
         var steps = obj.ComponentSteps;
         if (owner != null) steps |= owner.SceneObject.ComponentSteps;
         _listenerSteps = steps & Steps.Triggers;

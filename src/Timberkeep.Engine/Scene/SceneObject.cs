@@ -91,9 +91,17 @@ public sealed class SceneObject
         c.SceneObject = this;
         ComponentList.Add(c);
         var steps = ComponentSteps | c.Steps;
-        if ((steps & Steps.Triggers) != (ComponentSteps & Steps.Triggers)) ListenerVersion++;
+        // Only colliders in a world keep what their objects listen to; a copy being put together has none yet.
+        if ((steps & Steps.Triggers) != (ComponentSteps & Steps.Triggers) && InPhysics()) ListenerVersion++;
         ComponentSteps = steps;
         if (runLifecycle) Scene?.Lifecycle.Refresh(c);
+    }
+
+    bool InPhysics()
+    {
+        foreach (var c in ComponentList)
+            if (c is Collider { World: not null } or RigidBody { World: not null }) return true;
+        return false;
     }
 
     public T? GetComponent<T>() where T : class
