@@ -19,7 +19,7 @@ public sealed partial class PhysicsWorld
     public int TriggerSearchThreads
     {
         get => _triggerSpace.Threads;
-        set => _triggerSpace.Threads = Math.Max(1, value);
+        set => _triggerSpace.Threads = Math.Clamp(value, 1, 64);
     }
 
     /// <summary>Steps whose trigger search was split over several threads.</summary>
