@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using Timberkeep.Engine;
 
@@ -75,8 +76,8 @@ public class FloatTweenBenchmarks
     public void FloatTweens() => _system.ManualTick(Step);
 
     /// <summary>
-    /// Both sides in one process, in short alternating turns, so a busy machine slows both alike;
-    /// prints the medians and the median of the turns' ratios.
+    /// Both sides in one process, in short alternating turns timed by the thread's CPU time, so a
+    /// busy machine slows both alike; prints the medians and the median of the turns' ratios.
     /// </summary>
     public static void Compare(int tweens, int rounds)
     {
@@ -98,12 +99,39 @@ public class FloatTweenBenchmarks
             $"ratio {Median(ratios):F2} (turns {ratios.Min():F2}-{ratios.Max():F2})");
     }
 
+    // The thread's own CPU time where the system gives it (a shared core's other work is not
+    // counted), else the wall clock.
     static double Time(Action update)
     {
         const int updates = 50;
+        double cpu = ThreadCpuMs();
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < updates; i++) update();
-        return watch.Elapsed.TotalMilliseconds / updates;
+        double elapsed = cpu >= 0 ? ThreadCpuMs() - cpu : watch.Elapsed.TotalMilliseconds;
+        return elapsed / updates;
+    }
+
+    struct TimeSpec
+    {
+        public long Seconds, Nanoseconds;
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    static double ThreadCpuMs()
+    {
+        if (!OperatingSystem.IsLinux()) return -1;
+        try
+        {
+            const int threadCpuTime = 3;
+            if (ClockGetTime(threadCpuTime, out var t) != 0) return -1;
+            return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
+        }
+        catch (DllNotFoundException)
+        {
+            return -1;
+        }
     }
 
     static double Median(List<double> values)

@@ -97,11 +97,7 @@ public abstract partial class Tween
         }
     }
 
-    public bool AutoKill
-    {
-        get => !Clock.Has(TweenFlags.KeepAfterComplete);
-        internal set => Clock.Set(TweenFlags.KeepAfterComplete, !value);
-    }
+    public bool AutoKill { get; internal set; } = true;
 
     /// <summary>What the tween animates (a transform for the shortcuts); used by <see cref="Kill(object, bool)"/>.</summary>
     public object? Target { get; internal set; }

@@ -15,7 +15,8 @@ internal enum TweenFlags : byte
     FullPath = 32,
     /// <summary>Has an owner whose destruction kills it (the store keeps it beside the hot state).</summary>
     Watched = 64,
-    KeepAfterComplete = 128,
+    /// <summary>Its setter takes the target; the store keeps the target beside the hot state.</summary>
+    TargetSetter = 128,
 }
 
 /// <summary>

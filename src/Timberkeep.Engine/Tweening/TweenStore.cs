@@ -11,9 +11,8 @@ internal struct HotTween<T>
 {
     public TweenClock Clock;
     public T Start, End;
-    /// <summary>An Action&lt;T&gt;, or an Action&lt;object, T&gt; when <see cref="SetterTarget"/> is set.</summary>
+    /// <summary>An Action&lt;T&gt;, or an Action&lt;object, T&gt; when the clock is flagged <see cref="TweenFlags.TargetSetter"/>.</summary>
     public object? Setter;
-    public object? SetterTarget;
 }
 
 /// <summary>
@@ -27,8 +26,9 @@ internal sealed class TweenStore<T>
     const float Epsilon = 1e-6f;
 
     HotTween<T>[] _items = new HotTween<T>[16];
-    // Apart from the hot state: read only for tweens flagged as watched.
+    // Apart from the hot state, read only for tweens flagged as watched or with a target setter.
     SceneObject?[] _watches = new SceneObject?[16];
+    object?[] _setterTargets = new object?[16];
     int[] _generations = new int[16];
     int[] _free = new int[16];
     int _freeCount;
@@ -42,7 +42,7 @@ internal sealed class TweenStore<T>
     public HotTween<T>[] Items => _items;
 
     /// <summary>Takes a slot for the tween; returns it and its generation.</summary>
-    public int Attach(in HotTween<T> state, SceneObject? watch, out int generation)
+    public int Attach(in HotTween<T> state, SceneObject? watch, object? setterTarget, out int generation)
     {
         int slot;
         if (_freeCount > 0) slot = _free[--_freeCount];
@@ -52,12 +52,14 @@ internal sealed class TweenStore<T>
             {
                 Array.Resize(ref _items, _used * 2);
                 Array.Resize(ref _watches, _used * 2);
+                Array.Resize(ref _setterTargets, _used * 2);
                 Array.Resize(ref _generations, _used * 2);
             }
             slot = _used++;
         }
         _items[slot] = state;
         _watches[slot] = watch;
+        _setterTargets[slot] = setterTarget;
         generation = _generations[slot];
         return slot;
     }
@@ -71,6 +73,7 @@ internal sealed class TweenStore<T>
     {
         _items[slot] = default;
         _watches[slot] = null;
+        _setterTargets[slot] = null;
         _generations[slot]++;
         if (_freeCount == _free.Length) Array.Resize(ref _free, _free.Length * 2);
         _free[_freeCount++] = slot;
@@ -86,7 +89,8 @@ internal sealed class TweenStore<T>
 
     /// <summary>
     /// True when the tween is on the update's short path: running, unwatched, on the update's own
-    /// clock, with no callback (<see cref="HotKey"/>), told apart by one comparison.
+    /// clock, with no callback and a setter of the value alone (<see cref="HotKey"/>), told apart
+    /// by one comparison.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool IsHot(ref HotTween<T> h, int hotKey) => ModeAndFlags(ref h.Clock) == hotKey;
@@ -115,7 +119,7 @@ internal sealed class TweenStore<T>
 
         if ((flags & (TweenFlags.Started | TweenFlags.FullPath)) != TweenFlags.Started) return false;
         if ((flags & TweenFlags.Watched) != 0 && _watches[slot]!.IsDestroyed) return false;
-        return Step(ref h, delta);
+        return Step(ref h, delta, (flags & TweenFlags.TargetSetter) != 0 ? _setterTargets[slot] : null);
     }
 
     /// <summary>
@@ -123,7 +127,7 @@ internal sealed class TweenStore<T>
     /// full path's maths (loop boundaries included). False when the frame needs the full path.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool Step(ref HotTween<T> h, float delta)
+    public static bool Step(ref HotTween<T> h, float delta, object? setterTarget = null)
     {
         ref var c = ref h.Clock;
         float duration = c.Duration; // above zero: FullPath is set otherwise
@@ -155,15 +159,15 @@ internal sealed class TweenStore<T>
         // Back and forth is 1, restart 0: odd loops of a back-and-forth tween run backwards.
         if ((c.LoopType & loop & 1) != 0) local = 1f - local;
         float eased = Easing.Evaluate((Ease)c.Ease, local);
-        Write(ref h, Lerp(h.Start, h.End, eased));
+        Write(h.Setter!, setterTarget, Lerp(h.Start, h.End, eased));
         return true;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void Write(ref HotTween<T> h, T value)
+    public static void Write(object setter, object? setterTarget, T value)
     {
-        if (h.SetterTarget != null) Unsafe.As<Action<object, T>>(h.Setter!)(h.SetterTarget, value);
-        else Unsafe.As<Action<T>>(h.Setter!)(value);
+        if (setterTarget != null) Unsafe.As<Action<object, T>>(setter)(setterTarget, value);
+        else Unsafe.As<Action<T>>(setter)(value);
     }
 
     /// <summary>The value type's own lerp, the same maths as its arithmetic object, without the virtual call.</summary>

@@ -101,9 +101,11 @@ public sealed class TweenSystem : SceneSystem
             var floats = _floats.Items;
             for (int i = 0; i < count; i++)
             {
+                // Float tweens are the most numerous: a run of them on the short path goes in one go.
+                i = RunFloats(floats, keys.AsSpan(0, count), i, hot, scaled);
+                if (i == count) break;
                 int key = keys[i];
                 int kind = key >> KindShift;
-                // Float tweens are the most numerous: their short path is inlined here.
                 if (kind == (int)TweenKind.Float)
                 {
                     ref var h = ref floats[key & SlotMask];
@@ -122,6 +124,22 @@ public sealed class TweenSystem : SceneSystem
             _updating = false;
         }
         if (_ended > 0) SweepRunning();
+    }
+
+    /// <summary>
+    /// Advances running float tweens on the short path from <paramref name="i"/> on, in order;
+    /// returns the first one that is not such a tween or whose frame needs more.
+    /// </summary>
+    static int RunFloats(HotTween<float>[] floats, ReadOnlySpan<int> keys, int i, int hot, float delta)
+    {
+        for (; i < keys.Length; i++)
+        {
+            int key = keys[i];
+            if (key >> KindShift != (int)TweenKind.Float) break;
+            ref var h = ref floats[key & SlotMask];
+            if (!TweenStore<float>.IsHot(ref h, hot) || !TweenStore<float>.Step(ref h, delta)) break;
+        }
+        return i;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -86,9 +86,9 @@ public class Tweener<T> : Tween
             Start = _start,
             End = _end,
             Setter = _targetSetter != null ? _targetSetter : _setter,
-            SetterTarget = _targetSetter != null ? _setterTarget : null,
         };
-        slot = _slot = store.Attach(state, Watch, out _generation);
+        state.Clock.Set(TweenFlags.TargetSetter, _targetSetter != null);
+        slot = _slot = store.Attach(state, Watch, _targetSetter != null ? _setterTarget : null, out _generation);
         _store = store;
         return true;
     }
@@ -103,7 +103,7 @@ public class Tweener<T> : Tween
         if (!HoldsSlot) return;
         ref var h = ref _store![_slot];
         var clock = h.Clock;
-        clock.Flags &= ~TweenFlags.Released;
+        clock.Flags &= ~(TweenFlags.Released | TweenFlags.TargetSetter);
         KeepClock(clock);
         _start = h.Start;
         _end = h.End;
