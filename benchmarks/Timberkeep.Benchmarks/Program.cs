@@ -12,8 +12,8 @@ if (args is ["--compare-physics", ..])
 if (args is ["--compare-tweens", ..])
 {
     int rounds = args.Length > 1 ? int.Parse(args[1]) : 41;
-    FloatTweenBenchmarks.Compare(10000, rounds);
-    FloatTweenBenchmarks.Compare(64000, rounds);
+    var sizes = args.Length > 2 ? args[2..].Select(int.Parse) : [10000, 64000];
+    foreach (int size in sizes) FloatTweenBenchmarks.Compare(size, rounds);
     return;
 }
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

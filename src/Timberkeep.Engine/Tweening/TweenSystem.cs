@@ -87,6 +87,7 @@ public sealed class TweenSystem : SceneSystem
     /// <summary>One scaled-time update with a given delta, for measuring.</summary>
     internal void ManualTick(float deltaSeconds) => Tick(TweenUpdate.Scaled, deltaSeconds, deltaSeconds);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Tick(TweenUpdate mode, float scaled, float unscaled)
     {
         if (_updating) return;
@@ -130,6 +131,9 @@ public sealed class TweenSystem : SceneSystem
     /// Advances running float tweens on the short path from <paramref name="i"/> on, in order;
     /// returns the first one that is not such a tween or whose frame needs more.
     /// </summary>
+    // Fully optimised from the first call: a long pass must not start in, or stay in, a first-tier
+    // or on-stack-replaced body (the game runs without tiering; benchmarks and tests with it).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static int RunFloats(HotTween<float>[] floats, ReadOnlySpan<int> keys, int i, int hot, float delta)
     {
         for (; i < keys.Length; i++)
