@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Timberkeep.Engine;
 
@@ -94,6 +95,7 @@ public sealed class PoseTrack
     public KeyInterpolation Interpolation { get; }
 
     /// <summary>Writes the keyed value at <paramref name="time"/> into the part's local pose (a pose it already has is left alone).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Apply(Transform part, float time, Animator writer)
     {
         var v = Evaluate(time);

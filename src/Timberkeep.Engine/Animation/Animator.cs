@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Timberkeep.Engine;
 
@@ -259,6 +260,7 @@ public sealed class Animator : Behaviour
     internal void PartChangedByOthers() => _partsChanged = true;
 
     // A clip may gain tracks after it was first bound: bind it again then, or its new tracks would index past the parts.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     Transform?[] Bind(AnimationClip clip)
     {
         if (clip == _boundClip && _boundParts!.Length == clip.TrackList.Count) return _boundParts;

@@ -1,6 +1,7 @@
-using System.Numerics;
-using Jitter2.Collision.Shapes;
 using JBody = Jitter2.Dynamics.RigidBody;
+using Jitter2.Collision.Shapes;
+using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Timberkeep.Engine;
 
@@ -69,6 +70,7 @@ internal struct ColliderState
     /// </summary>
     public readonly bool IsSettled(long step) => MovedAtStep != step;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Steps ListenerSteps()
     {
         var owner = Owner;

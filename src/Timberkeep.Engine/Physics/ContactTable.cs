@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Timberkeep.Engine;
 
 /// <summary>
@@ -12,6 +14,7 @@ internal sealed class ContactTable
     int _count;
     int _mask = 255;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Find(long key)
     {
         for (int i = Slot(key); ; i = (i + 1) & _mask)

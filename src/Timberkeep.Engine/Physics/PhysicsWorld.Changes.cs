@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Timberkeep.Engine;
 
 // What changed since the last step, so a step looks only at that: transforms that moved (they tell the
@@ -46,6 +48,7 @@ public sealed partial class PhysicsWorld
     /// Hands out the transforms that moved: their colliders go to be synced; their bodies are marked
     /// for preparing, or, once bodies are prepared, stay queued for the next step.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void TakeChanges(bool bodiesNow)
     {
         var changed = _changedTransforms;

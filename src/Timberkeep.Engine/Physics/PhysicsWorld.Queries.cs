@@ -1,6 +1,7 @@
-using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
+using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Timberkeep.Engine;
 
@@ -34,6 +35,7 @@ public sealed partial class PhysicsWorld
         return n;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void CollectSphere(Vector3 center, float radius, List<Collider> results, int layerMask, QueryTriggers triggers)
     {
         if (!(radius >= 0f) || !float.IsFinite(radius)) return;

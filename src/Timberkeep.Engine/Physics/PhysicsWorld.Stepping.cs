@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Timberkeep.Engine;
 
@@ -67,6 +68,7 @@ public sealed partial class PhysicsWorld
         list.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void NotePose(RigidBody rb)
     {
         if (rb.World != this || !rb.NotePose()) return;

@@ -1,7 +1,8 @@
-using System.Numerics;
+using JBody = Jitter2.Dynamics.RigidBody;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using JBody = Jitter2.Dynamics.RigidBody;
+using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Timberkeep.Engine;
 
@@ -213,6 +214,7 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Before the step: follow the transform when code moved it, apply pending forces and drag.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void PreStep(float dt)
     {
         var body = Body!;
@@ -275,6 +277,7 @@ public sealed class RigidBody : Component
     bool HasSolidCollider() => SolidColliderCount > 0;
 
     /// <summary>Before trigger contacts are looked for: notes whether the body's pose changed (true when it did).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool NotePose()
     {
         ref var data = ref Body!.Data;

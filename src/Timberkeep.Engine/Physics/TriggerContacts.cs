@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Timberkeep.Engine;
 
 /// <summary>
@@ -52,6 +54,7 @@ internal sealed class TriggerContacts(PhysicsWorld world)
     public int IndexOf(int idA, int idB) => _table.Find(idA < idB ? ((long)idA << 32) | (uint)idB : ((long)idB << 32) | (uint)idA);
 
     /// <summary>A pair found touching in this step (found twice, it counts once), with its place in the contact list as the search found it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Record(Collider a, Collider b, int index)
     {
         // A new pair found twice in one step: its first find already added it.
@@ -74,6 +77,7 @@ internal sealed class TriggerContacts(PhysicsWorld world)
     }
 
     /// <summary>Ends the step: pairs not found again exit (unless neither side moved), then all events go out.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void EndStep()
     {
         long step = _step;
@@ -118,6 +122,7 @@ internal sealed class TriggerContacts(PhysicsWorld world)
 
     bool Wants(in Pair p, Steps step) => (world.StateOf(p.A).ListenerSteps() & step) != 0 || (world.StateOf(p.B).ListenerSteps() & step) != 0;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Deliver()
     {
         for (int k = 0; k < _events.Count; k++)
@@ -132,6 +137,7 @@ internal sealed class TriggerContacts(PhysicsWorld world)
         _events.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Notify(Kind kind, Collider self, Collider other)
     {
         var wanted = kind switch { Kind.Enter => Steps.TriggerEnter, Kind.Stay => Steps.TriggerStay, _ => Steps.TriggerExit };
@@ -144,6 +150,7 @@ internal sealed class TriggerContacts(PhysicsWorld world)
         if (bodyObject != null && bodyObject != obj) NotifyObject(wanted, bodyObject, other);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void NotifyObject(Steps wanted, SceneObject obj, Collider other)
     {
         if ((obj.ComponentSteps & wanted) == 0) return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Timberkeep.Engine;
@@ -167,6 +168,7 @@ internal sealed class TriggerGrid
     }
 
     /// <summary>The items listed in a cell of a layer (empty when none).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public ReadOnlySpan<Item> InCell(int layer, int x, int z)
     {
         long key = Key(layer, x, z);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Timberkeep.Engine;
 
@@ -211,6 +212,7 @@ internal sealed class TriggerSpace : WorkerGang.IJob
     /// <summary>The layers a collider's layer meets, as bits 0..31 and the odd-layer bit.</summary>
     ulong Meets(int layer) => layer == TriggerGrid.OddLayer ? ulong.MaxValue : (uint)_world.LayerRow(layer) | (1UL << TriggerGrid.OddLayer);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Search(int self, int stamp, int[] seen, ref Output output)
     {
         ref var s = ref _states[self];
@@ -220,6 +222,7 @@ internal sealed class TriggerSpace : WorkerGang.IJob
         if (s.InTriggerGrid) Search(_solids, self, ref s, meets, stamp, seen, ref output);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Search(TriggerGrid grid, int self, ref ColliderState s, ulong meets, int stamp, int[] seen, ref Output output)
     {
         Vector3 min = s.BoxMin, max = s.BoxMax;
@@ -257,10 +260,12 @@ internal sealed class TriggerSpace : WorkerGang.IJob
         item.MinX <= max.X && item.MaxX >= min.X && item.MinZ <= max.Z && item.MaxZ >= min.Z &&
         item.MinY <= max.Y && item.MaxY >= min.Y;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool BoxesMeet(in Entry a, in Entry b) =>
         a.BoxMin.X <= b.BoxMax.X && a.BoxMax.X >= b.BoxMin.X && a.BoxMin.Z <= b.BoxMax.Z && a.BoxMax.Z >= b.BoxMin.Z &&
         a.BoxMin.Y <= b.BoxMax.Y && a.BoxMax.Y >= b.BoxMin.Y;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Consider(int selfSlot, ref ColliderState self, int otherSlot, ref Output output)
     {
         ref readonly var me = ref _entries[selfSlot];
@@ -285,6 +290,7 @@ internal sealed class TriggerSpace : WorkerGang.IJob
     }
 
     /// <summary>1 touching, 0 apart, -1 when the pair needs the full test.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static int ClosedForm(in Entry a, in Entry b)
     {
         if (a.Kind == ColliderKind.Sphere)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Timberkeep.Engine;
 
 /// <summary>
@@ -41,6 +43,7 @@ internal sealed class DispatchList
         if (_running == 0 && _holes > 16 && _holes * 4 > _items.Count) Compact();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Run()
     {
         CompactIfWorthIt();

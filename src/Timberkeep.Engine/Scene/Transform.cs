@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Timberkeep.Engine;
 
@@ -339,6 +340,7 @@ public sealed class Transform
     internal int PhysicsWatchers;
     internal bool PhysicsQueued;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void MarkDirty()
     {
         if (_dirty) return;
@@ -347,6 +349,7 @@ public sealed class Transform
         foreach (var c in _children) c.MarkDirty();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Refresh()
     {
         if (!_dirty) return;
