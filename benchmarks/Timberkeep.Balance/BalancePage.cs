@@ -25,8 +25,9 @@ public static class BalancePage
         page.AppendLine("soldiers across the castle's front every 3 s, nothing else; `casual` plays at a person's pace (looks");
         page.AppendLine("0.5 s before acting, at most 30 placements a minute, misses the spot by about 0.5 units, soldiers");
         page.AppendLine("first, a lumberjack only when out of wood and a fence only when out of humanoids); `expert` acts");
-        page.AppendLine("every 0.8 s with lumberjacks, a double fence row, soldiers where the enemies come from and wood on");
-        page.AppendLine("the castle when it is hurt.");
+        page.AppendLine("every 0.8 s with lumberjacks, a double fence row, soldiers where the enemies come from, a fence");
+        page.AppendLine("before the nearest enemy when out of humanoids, and wood on the castle (every other turn) when it");
+        page.AppendLine("is below 60.");
         page.AppendLine();
         page.AppendLine("Columns: levels won out of the seeds; median seconds of game time from the first press to the end");
         page.AppendLine("(win or loss); mean castle health at the end (0 to 100, a loss counts 0); mean items placed.");

@@ -112,7 +112,14 @@ public sealed class AutoplayBot : Behaviour
     }
 
     /// <summary>Whether a placed item already stands there (placing on it would do nothing).</summary>
-    public static bool IsTaken(Vector3 ground) => SpawnInputManager.Instance?.IsOverlappingWithGeometry(ground) ?? false;
+    /// <remarks>Tested where the spawn input tests it, half the overlap radius above the ground: at the
+    /// ground itself a fence piece's collider is out of reach and its spot looks free.</remarks>
+    public static bool IsTaken(Vector3 ground)
+    {
+        var spawnInput = SpawnInputManager.Instance;
+        if (spawnInput == null) return false;
+        return spawnInput.IsOverlappingWithGeometry(ground with { Y = spawnInput._overlapRadius * 0.5f });
+    }
 
     /// <summary>Enemies marching or fighting, nearest to the castle first.</summary>
     public static List<Vector3> EnemiesOut()
