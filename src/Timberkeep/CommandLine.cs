@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Timberkeep.Engine;
 
 namespace Timberkeep;
 
@@ -134,18 +135,21 @@ public static class CommandLine
             ScreenshotFrame = shotFrame ?? frameCount ?? 120,
             Report = parsed.GetResult(report) != null,
             ReportPath = parsed.GetValue(report),
-            Width = w,
-            Height = h,
-            Fullscreen = parsed.GetValue(fullscreen),
-            Hidden = parsed.GetValue(hidden),
-            Msaa = samples,
-            Shadows = !parsed.GetValue(noShadows),
-            SmoothEdges = !parsed.GetValue(noSmoothing),
+            Window = new WindowOptions
+            {
+                Width = w,
+                Height = h,
+                Fullscreen = parsed.GetValue(fullscreen),
+                Hidden = parsed.GetValue(hidden),
+                Msaa = samples,
+                Shadows = !parsed.GetValue(noShadows),
+                SmoothEdges = !parsed.GetValue(noSmoothing),
+                WindowAbuse = parsed.GetValue(windowAbuse),
+            },
             Seed = parsed.GetValue(seed),
             SceneName = sceneName,
             DataDir = dataDirectory,
             LevelsDir = levelsDirectory,
-            WindowAbuse = parsed.GetValue(windowAbuse),
             ResetProgress = parsed.GetValue(reset),
             Autoplay = autoplayText,
             StartLevel = startLevel,

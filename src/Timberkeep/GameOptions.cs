@@ -1,3 +1,5 @@
+using Timberkeep.Engine;
+
 namespace Timberkeep;
 
 /// <summary>What the command line asked for.</summary>
@@ -9,13 +11,9 @@ public sealed record GameOptions
     public int ScreenshotFrame { get; init; } = -1;
     public bool Report { get; init; }
     public string? ReportPath { get; init; }
-    public int Width { get; init; } = 1280;
-    public int Height { get; init; } = 720;
-    public bool Fullscreen { get; init; }
-    public bool Hidden { get; init; }
-    public int Msaa { get; init; }
-    public bool Shadows { get; init; } = true;
-    public bool SmoothEdges { get; init; } = true;
+
+    /// <summary>The window asked for (its size is also the surface a headless run lays out on).</summary>
+    public WindowOptions Window { get; init; } = new();
     public int? Seed { get; init; }
     public string? SceneName { get; init; }
     public string? DataDir { get; init; }
@@ -23,7 +21,6 @@ public sealed record GameOptions
     /// <summary>Folder of the level files; null: the shipped ones.</summary>
     public string? LevelsDir { get; init; }
 
-    public bool WindowAbuse { get; init; }
     public bool ResetProgress { get; init; }
 
     /// <summary>null: a person plays; a player model name: the built-in player.</summary>

@@ -11,7 +11,7 @@ public static class HeadlessHost
     public static int Run(Scene scene, GameOptions options, FrameReport report)
     {
         var loop = new FrameLoop(scene) { StepTimes = options.Report ? report.StepTimes : null };
-        Screen.SetSize(options.Width, options.Height);
+        Screen.SetSize(options.Window.Width, options.Window.Height);
         ReplayRecording.Current?.Attach(loop);
         loop.Start();
         int frames = options.Frames ?? 600;
@@ -39,19 +39,11 @@ public static class WindowedHost
 {
     /// <summary>The game's window as the command line asks for it.</summary>
     public static RaylibHost OpenWindow(GameOptions options) =>
-        new(new WindowOptions
+        new(options.Window with
         {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen,
-            Hidden = options.Hidden,
-            Msaa = options.Msaa,
-            Shadows = options.Shadows,
-            SmoothEdges = options.SmoothEdges,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.ScreenshotFrame,
             ScreenshotFolder = Path.Combine(Path.GetFullPath(options.DataDir ?? DataDirectory.Default), "screenshots"),
-            WindowAbuse = options.WindowAbuse,
             Title = GameVersion.WindowTitle,
             Icons = [.. CastleIcon.WindowSizes.Select(size => new WindowIcon(size, CastleIcon.Pixels(size)))],
         });

@@ -39,7 +39,7 @@ public class CutoutDrawingTests
             return scene;
         }
 
-        int code = WindowedHost.Run(Build, new GameOptions { Width = 320, Height = 240, Frames = 4, ScreenshotPath = shot, ScreenshotFrame = 3, Hidden = true, DataDir = folder.Path }, new FrameReport());
+        int code = WindowedHost.Run(Build, new GameOptions { Window = new() { Width = 320, Height = 240, Hidden = true }, Frames = 4, ScreenshotPath = shot, ScreenshotFrame = 3, DataDir = folder.Path }, new FrameReport());
         Assert.Equal(0, code);
 
         var png = PngFile.Read(shot);

@@ -18,7 +18,7 @@ public class GameFramingWindowTests
         Scene? scene = null;
         Scene Build() => scene = GameSceneBuilder.Build();
 
-        int code = WindowedHost.Run(Build, new GameOptions { Width = width, Height = height, Frames = 4, ScreenshotPath = shot, ScreenshotFrame = 3, Hidden = true, DataDir = folder.Path }, new FrameReport());
+        int code = WindowedHost.Run(Build, new GameOptions { Window = new() { Width = width, Height = height, Hidden = true }, Frames = 4, ScreenshotPath = shot, ScreenshotFrame = 3, DataDir = folder.Path }, new FrameReport());
         Assert.Equal(0, code);
 
         var png = PngFile.Read(shot);

@@ -27,7 +27,7 @@ public class InterfaceScaleWindowTests
         }
         try
         {
-            int code = WindowedHost.Run(Build, new GameOptions { Width = width, Height = height, Frames = 5, ScreenshotPath = shot, ScreenshotFrame = 4, Hidden = true, DataDir = folder.Path }, new FrameReport());
+            int code = WindowedHost.Run(Build, new GameOptions { Window = new() { Width = width, Height = height, Hidden = true }, Frames = 5, ScreenshotPath = shot, ScreenshotFrame = 4, DataDir = folder.Path }, new FrameReport());
             Assert.Equal(0, code);
             var png = PngFile.Read(shot);
             Assert.Equal((width, height), (png.Width, png.Height));
@@ -83,7 +83,7 @@ public class InterfaceScaleWindowTests
         }
         try
         {
-            int code = WindowedHost.Run(Build, new GameOptions { Width = width, Height = height, Frames = 5, ScreenshotPath = shot, ScreenshotFrame = 4, Hidden = true, DataDir = folder.Path }, new FrameReport());
+            int code = WindowedHost.Run(Build, new GameOptions { Window = new() { Width = width, Height = height, Hidden = true }, Frames = 5, ScreenshotPath = shot, ScreenshotFrame = 4, DataDir = folder.Path }, new FrameReport());
             Assert.Equal(0, code);
             var png = PngFile.Read(shot);
             Screen.SetSize(width, height);

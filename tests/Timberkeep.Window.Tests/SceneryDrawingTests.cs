@@ -42,7 +42,7 @@ public class SceneryDrawingTests
             return scene;
         }
 
-        int code = WindowedHost.Run(Build, new GameOptions { Width = 480, Height = 320, Frames = 4, ScreenshotPath = shot, ScreenshotFrame = 3, Hidden = true, Shadows = false, SmoothEdges = false, DataDir = folder.Path }, new FrameReport());
+        int code = WindowedHost.Run(Build, new GameOptions { Window = new() { Width = 480, Height = 320, Hidden = true, Shadows = false, SmoothEdges = false }, Frames = 4, ScreenshotPath = shot, ScreenshotFrame = 3, DataDir = folder.Path }, new FrameReport());
         Assert.Equal(0, code);
 
         var png = PngFile.Read(shot);

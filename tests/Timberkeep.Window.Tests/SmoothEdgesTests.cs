@@ -30,7 +30,7 @@ public class SmoothEdgesTests
             renderer.SharedMaterial = new Material(_wall, "Wall");
             return scene;
         }
-        int code = WindowedHost.Run(Build, new GameOptions { Width = 240, Height = 180, Frames = 3, ScreenshotPath = shot, ScreenshotFrame = 2, Hidden = true, SmoothEdges = smooth, DataDir = folder.Path }, new FrameReport());
+        int code = WindowedHost.Run(Build, new GameOptions { Window = new() { Width = 240, Height = 180, Hidden = true, SmoothEdges = smooth }, Frames = 3, ScreenshotPath = shot, ScreenshotFrame = 2, DataDir = folder.Path }, new FrameReport());
         Assert.Equal(0, code);
         var png = PngFile.Read(shot);
         var face = png.Pixel(png.Width / 2, png.Height / 2);

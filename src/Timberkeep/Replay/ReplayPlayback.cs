@@ -89,7 +89,7 @@ public static class ReplayPlayback
     static Outcome PlayWindowed(ReplayReader reader, ReplayHeader header, GameOptions played, ReplayInputSource playback, FrameReport? report)
     {
         // The window opens at the recorded size: the interface is laid out as it was when played.
-        using var host = WindowedHost.OpenWindow(played with { Width = header.ScreenWidth, Height = header.ScreenHeight });
+        using var host = WindowedHost.OpenWindow(played with { Window = played.Window with { Width = header.ScreenWidth, Height = header.ScreenHeight } });
         // The window's own keyboard, taken before the scene is built: a built-in player in the
         // recorded scene installs a source of its own.
         var controls = new ReplayControls(Input.Source);
