@@ -27,20 +27,6 @@ public class CrowdThreadsTests
         Assert.Matches(@"replayed 300 frames; all 5 state hashes matched\.", output);
     }
 
-    static (int Code, string Output) Game(string threads, params string[] args)
-    {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.Environment["TIMBERKEEP_PHYSICS_THREADS"] = threads;
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Timberkeep.dll"));
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(300_000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not finish in five minutes");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
+    static (int Code, string Output) Game(string threads, params string[] args) =>
+        ReplayTests.Game(new Dictionary<string, string> { ["TIMBERKEEP_PHYSICS_THREADS"] = threads }, args);
 }

@@ -14,26 +14,12 @@ public class InterfaceScaleWindowTests
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "No DISPLAY: drawing tests need a display (run the tests under xvfb-run).");
         using var folder = new TempFolder();
-        var shot = folder["scale.png"];
-        var store = new MemoryStore();
-        store.SetFloat(PlayerSettings.InterfaceScaleKey, 2f);
-        Prefs.Store = store;
-        Scene? scene = null;
-        Scene Build()
-        {
-            scene = GameSceneBuilder.Build();
-            scene.FindFirst<SettingsPanel>()!.Open();
-            return scene;
-        }
         try
         {
-            int code = WindowedHost.Run(Build, new GameOptions { Window = new() { Width = width, Height = height, Hidden = true }, Frames = 5, ScreenshotPath = shot, ScreenshotFrame = 4, DataDir = folder.Path }, new FrameReport());
-            Assert.Equal(0, code);
-            var png = PngFile.Read(shot);
+            var (scene, png) = DrawWithSettingsOpen(PlayerSettings.InterfaceScaleKey, 2f, width, height, folder);
             Assert.Equal((width, height), (png.Width, png.Height));
 
-            Screen.SetSize(width, height);
-            var canvas = scene!.FindFirst<Canvas>()!;
+            var canvas = scene.FindFirst<Canvas>()!;
             Assert.Equal(2f, canvas.UserScale);
             // Applied in full: twice the scale fitted to the window, not cut back.
             float fitted = Canvas.ComputeScale(canvas.ReferenceResolution, canvas.MatchWidthOrHeight, width, height);
@@ -56,9 +42,7 @@ public class InterfaceScaleWindowTests
         }
         finally
         {
-            PlayerSettings.Current = new PlayerSettings();
-            PlayerSettings.Current.Apply(null);
-            Prefs.Store = new MemoryStore();
+            ForgetSettings();
         }
     }
 
@@ -70,24 +54,10 @@ public class InterfaceScaleWindowTests
             "No DISPLAY: drawing tests need a display (run the tests under xvfb-run).");
         const int width = 1280, height = 720;
         using var folder = new TempFolder();
-        var shot = folder["text.png"];
-        var store = new MemoryStore();
-        store.SetFloat(PlayerSettings.TextSizeKey, 2f);
-        Prefs.Store = store;
-        Scene? scene = null;
-        Scene Build()
-        {
-            scene = GameSceneBuilder.Build();
-            scene.FindFirst<SettingsPanel>()!.Open();
-            return scene;
-        }
         try
         {
-            int code = WindowedHost.Run(Build, new GameOptions { Window = new() { Width = width, Height = height, Hidden = true }, Frames = 5, ScreenshotPath = shot, ScreenshotFrame = 4, DataDir = folder.Path }, new FrameReport());
-            Assert.Equal(0, code);
-            var png = PngFile.Read(shot);
-            Screen.SetSize(width, height);
-            var card = scene!.FindAll<RectTransform>().Single(r => r.SceneObject.Name == "Card" && r.Transform.Parent?.SceneObject.Name == "SettingsPanel");
+            var (scene, png) = DrawWithSettingsOpen(PlayerSettings.TextSizeKey, 2f, width, height, folder);
+            var card = scene.FindAll<RectTransform>().Single(r => r.SceneObject.Name == "Card" && r.Transform.Parent?.SceneObject.Name == "SettingsPanel");
             var texts = card.SceneObject.GetComponentsInChildren<Text>().Where(t => t.Color == Palette.TextDark && t.Value.Length > 0).ToList();
             Assert.Contains(texts, t => t.DrawnSize(t.RectTransform.Size) > t.FontSize * 1.2f);
             var boxes = texts.Select(t => t.RectTransform.ScreenRect).ToList();
@@ -105,9 +75,34 @@ public class InterfaceScaleWindowTests
         }
         finally
         {
-            PlayerSettings.Current = new PlayerSettings();
-            PlayerSettings.Current.Apply(null);
-            Prefs.Store = new MemoryStore();
+            ForgetSettings();
         }
+    }
+
+    // The shipped scene with one stored setting and the settings screen open, drawn in a hidden window.
+    static (Scene Scene, PngFile Png) DrawWithSettingsOpen(string key, float value, int width, int height, TempFolder folder)
+    {
+        var shot = folder["settings.png"];
+        var store = new MemoryStore();
+        store.SetFloat(key, value);
+        Prefs.Store = store;
+        Scene? scene = null;
+        Scene Build()
+        {
+            scene = GameSceneBuilder.Build();
+            scene.FindFirst<SettingsPanel>()!.Open();
+            return scene;
+        }
+        int code = WindowedHost.Run(Build, new GameOptions { Window = new() { Width = width, Height = height, Hidden = true }, Frames = 5, ScreenshotPath = shot, ScreenshotFrame = 4, DataDir = folder.Path }, new FrameReport());
+        Assert.Equal(0, code);
+        Screen.SetSize(width, height);
+        return (scene!, PngFile.Read(shot));
+    }
+
+    static void ForgetSettings()
+    {
+        PlayerSettings.Current = new PlayerSettings();
+        PlayerSettings.Current.Apply(null);
+        Prefs.Store = new MemoryStore();
     }
 }

@@ -29,9 +29,13 @@ public class ReplayTests(LossRecording loss) : IDisposable, IClassFixture<LossRe
 
     public void Dispose() => _folder.Dispose();
 
-    internal static (int Code, string Output) Game(params string[] args)
+    internal static (int Code, string Output) Game(params string[] args) => Game(new Dictionary<string, string>(), args);
+
+    /// <summary>The real game as a child process with these environment settings; its exit code and all it printed.</summary>
+    internal static (int Code, string Output) Game(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var (key, value) in environment) info.Environment[key] = value;
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Timberkeep.dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
         using var process = Process.Start(info)!;
