@@ -23,6 +23,7 @@ public sealed class SettingsPanel : Behaviour
     (float Master, float Music, float Effects, bool Muted)? _undoSound;
     GameAction? _listening;
     (int, int) _shownFor;
+    bool _resumeOnClose;
 
     public bool IsOpen => _panel != null && _panel.ActiveSelf;
 
@@ -33,6 +34,7 @@ public sealed class SettingsPanel : Behaviour
     public void Open()
     {
         if (_panel == null) return;
+        if (!IsOpen) _resumeOnClose = _pause is { IsPaused: false };
         _pause?.SetPaused(true);
         _undo = Settings.Copy();
         _undoSound = SoundSnapshot();
@@ -49,6 +51,10 @@ public sealed class SettingsPanel : Behaviour
         _listening = null;
         _panel?.SetActive(false);
         _coveredCard?.SetActive(true);
+        // Opened from play by its key, the screen hands play back; opened from the pause card, it goes back there.
+        if (!_resumeOnClose) return;
+        _resumeOnClose = false;
+        _pause?.SetPaused(false);
     }
 
     protected override void OnUpdate()

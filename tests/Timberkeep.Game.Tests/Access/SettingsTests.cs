@@ -91,6 +91,31 @@ public class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void Back_returns_to_where_the_screen_was_opened_from_play_by_its_key_or_the_pause_card()
+    {
+        using var game = new GameHarness(new MemoryStore());
+        game.StartPlay();
+        var panel = game.Scene.FindFirst<SettingsPanel>()!;
+        var pause = game.Scene.FindFirst<PauseMenu>()!;
+
+        Press(game, Key.F2);
+        Assert.True(panel.IsOpen);
+        Assert.Equal(0f, Time.TimeScale);
+        game.TapGraphic(ButtonNamed(game, "Back").TargetGraphic!);
+        Assert.False(panel.IsOpen);
+        Assert.False(pause.IsPaused, "the settings key left the game on the pause card");
+        Assert.Equal(1f, Time.TimeScale);
+
+        Press(game, Key.Escape);
+        game.TapGraphic(game.Scene.FindAll<Button>().Single(b => b.SceneObject.Name == "Settings").TargetGraphic!);
+        Assert.True(panel.IsOpen);
+        game.TapGraphic(ButtonNamed(game, "Back").TargetGraphic!);
+        Assert.False(panel.IsOpen);
+        Assert.True(pause.IsPaused);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
     public void A_key_remapped_on_the_screen_does_the_action_the_old_one_does_not_and_a_taken_key_is_refused()
     {
         var store = new MemoryStore();
