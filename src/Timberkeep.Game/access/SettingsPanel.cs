@@ -75,11 +75,15 @@ public sealed class SettingsPanel : Behaviour
         else Open();
     }
 
+    // Listening polls every frame: the enum lists once, not a new array each time.
+    static readonly Key[] _allKeys = Enum.GetValues<Key>();
+    static readonly GamepadButton[] _allButtons = Enum.GetValues<GamepadButton>();
+
     void Listen(GameAction action)
     {
         string? refused = null;
         bool pressed = false;
-        foreach (var key in Enum.GetValues<Key>())
+        foreach (var key in _allKeys)
             if (Input.GetKeyDown(key))
             {
                 refused = Settings.Controls.Bind(action, key);
@@ -87,7 +91,7 @@ public sealed class SettingsPanel : Behaviour
                 break;
             }
         if (!pressed)
-            foreach (var button in Enum.GetValues<GamepadButton>())
+            foreach (var button in _allButtons)
                 if (Input.GetButtonDown(button))
                 {
                     refused = Settings.Controls.Bind(action, button);
