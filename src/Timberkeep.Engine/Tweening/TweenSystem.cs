@@ -109,12 +109,8 @@ public sealed class TweenSystem : SceneSystem
                 int kind = key >> KindShift;
                 if (kind == (int)TweenKind.Float)
                 {
-                    ref var h = ref floats[key & SlotMask];
-                    if (TweenStore<float>.IsHot(ref h, hot))
-                    {
-                        if (TweenStore<float>.Step(ref h, scaled)) continue;
-                    }
-                    else if (_floats.TryAdvance(key & SlotMask, mode, scaled, unscaled)) continue;
+                    // RunFloats stopped here: a hot one's frame needs the full path, others may not.
+                    if (!TweenStore<float>.IsHot(ref floats[key & SlotMask], hot) && _floats.TryAdvance(key & SlotMask, mode, scaled, unscaled)) continue;
                 }
                 else if (kind != (int)TweenKind.General && AdvanceStored((TweenKind)kind, key & SlotMask, hot, mode, scaled, unscaled)) continue;
                 AdvanceInFull(_running[i], mode, scaled, unscaled);
