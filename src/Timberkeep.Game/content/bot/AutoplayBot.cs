@@ -139,7 +139,7 @@ public sealed class AutoplayBot : Behaviour
         return list;
     }
 
-    public static List<TreeController> Trees() => Scene.Current!.FindAll<TreeController>().ToList();
+    public static List<TreeController> Trees() => Scene.Current!.FindAll<TreeController>();
 
     /// <summary>Whether a humanoid placed here would become a lumberjack (or nearly: a margin for error).</summary>
     public static bool NearTree(Vector3 ground, float distance)
