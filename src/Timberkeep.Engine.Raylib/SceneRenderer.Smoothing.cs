@@ -26,8 +26,7 @@ public sealed partial class SceneRenderer
     /// <summary>Binds where the world is drawn: the filter's texture when smoothing, else the frame's target.</summary>
     bool BeginWorldTarget(bool hasView)
     {
-        int width = Target is { } t ? t.Texture.Width : Raylib.GetScreenWidth();
-        int height = Target is { } u ? u.Texture.Height : Raylib.GetScreenHeight();
+        var (width, height) = Target is { } t ? (t.Texture.Width, t.Texture.Height) : (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (hasView && _smoothEdges && _fxaa != null && _fxaa.Begin(width, height)) return true;
         if (Target is { } target) Raylib.BeginTextureMode(target);
         return false;
