@@ -21,10 +21,6 @@ public static class Input
         }
     }
 
-    /// <summary>
-    /// While set, frames read their input from here instead of <see cref="Source"/> (a replay): a
-    /// built-in player that installs its own source is overruled too.
-    /// </summary>
     /// <summary>Sees each frame's input as the source gave it, before anything is derived from it (a recording).</summary>
     public static Action<InputState>? Polled
     {
@@ -32,6 +28,10 @@ public static class Input
         set => S.Polled = value;
     }
 
+    /// <summary>
+    /// While set, frames read their input from here instead of <see cref="Source"/> (a replay): a
+    /// built-in player that installs its own source is overruled too.
+    /// </summary>
     public static IInputSource? Playback
     {
         get => S.Playback;
