@@ -59,15 +59,17 @@ public static class Input
 
     public static void Update()
     {
-        bool pointerWasHeld = S.State.PointerHeld;
-        S.PreviousPointerPosition = S.State.PointerPosition;
-        S.State.CopyKeysHeldTo(S.KeysWereHeld);
-        S.State.CopyButtonsHeldTo(S.ButtonsWereHeld);
-        S.State.BeginFrame();
-        (S.Playback ?? S.Source).Poll(S.State);
-        S.Polled?.Invoke(S.State);
-        S.GamepadPointer.Apply(S.State, Time.UnscaledDeltaTime);
-        S.State.DeriveTransitions(pointerWasHeld, S.KeysWereHeld, S.ButtonsWereHeld);
+        var s = S;
+        var state = s.State;
+        bool pointerWasHeld = state.PointerHeld;
+        s.PreviousPointerPosition = state.PointerPosition;
+        state.CopyKeysHeldTo(s.KeysWereHeld);
+        state.CopyButtonsHeldTo(s.ButtonsWereHeld);
+        state.BeginFrame();
+        (s.Playback ?? s.Source).Poll(state);
+        s.Polled?.Invoke(state);
+        s.GamepadPointer.Apply(state, Time.UnscaledDeltaTime);
+        state.DeriveTransitions(pointerWasHeld, s.KeysWereHeld, s.ButtonsWereHeld);
     }
 
     /// <summary>Forgets everything held; the next frame starts from nothing pressed.</summary>
