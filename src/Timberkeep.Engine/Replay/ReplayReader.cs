@@ -14,6 +14,9 @@ public sealed class ReplayReader : IDisposable
 {
     const int MaxText = 1 << 16, MaxList = 4096, MaxSnapshot = 1 << 20;
 
+    // Invalid bytes throw, so a damaged text reads as damage rather than as replacement characters.
+    static readonly UTF8Encoding _strictUtf8 = new(false, throwOnInvalidBytes: true);
+
     readonly Stream _stream;
     readonly BinaryReader _in;
 
@@ -85,7 +88,7 @@ public sealed class ReplayReader : IDisposable
         if (length > MaxText) throw Damaged();
         var bytes = _in.ReadBytes(length);
         if (bytes.Length != length) throw new EndOfStreamException();
-        return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
+        return _strictUtf8.GetString(bytes);
     }
 
     int Read7BitLength()
