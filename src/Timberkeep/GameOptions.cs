@@ -49,4 +49,7 @@ public sealed record GameOptions
     /// <summary>Play the session recorded in this file instead of taking input.</summary>
     public string? ReplayPath { get; init; }
     public int? Units { get; init; }
+
+    /// <summary>Not from the command line: the scene is built while the window opens, so the stored window choices wait for the window's thread.</summary>
+    public bool DisplayChoicesLater { get; init; }
 }

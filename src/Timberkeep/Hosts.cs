@@ -48,10 +48,40 @@ public static class WindowedHost
             Icons = [.. CastleIcon.WindowSizes.Select(size => new WindowIcon(size, CastleIcon.Pixels(size)))],
         });
 
+    /// <summary>Opens the window, then builds the scene and runs it.</summary>
     public static int Run(Func<Scene> build, GameOptions options, FrameReport report)
     {
         using var host = OpenWindow(options);
-        var scene = build();
+        return Run(host, build(), options, report);
+    }
+
+    /// <summary>
+    /// Builds the scene on a second thread while the window opens and the renderer sets up (both take
+    /// a few hundred milliseconds on software GL); <paramref name="onWindowThread"/> then does on this
+    /// thread what the build left for the window (its stored display choices). The build must not touch
+    /// the window.
+    /// </summary>
+    public static int RunBuildingAside(Func<Scene> build, Action onWindowThread, GameOptions options, FrameReport report)
+    {
+        var building = new AsideSceneBuild(build);
+        RaylibHost host;
+        try { host = OpenWindow(options); }
+        catch
+        {
+            // Nothing else may run engine code while the build goes on.
+            building.Wait();
+            throw;
+        }
+        using (host)
+        {
+            var scene = building.Join();
+            onWindowThread();
+            return Run(host, scene, options, report);
+        }
+    }
+
+    static int Run(RaylibHost host, Scene scene, GameOptions options, FrameReport report)
+    {
         var loop = new FrameLoop(scene) { Draw = host.Draw, StepTimes = options.Report ? report.StepTimes : null };
         ReplayRecording.Current?.Attach(loop);
         loop.Start();

@@ -58,7 +58,7 @@ public static class Program
             code = options.ReplayPath != null ? ReplayPlayback.Run(options, report)
                 : options.Headless
                 ? HeadlessHost.Run(SceneCatalog.Build(options), options, report)
-                : WindowedHost.Run(() => SceneCatalog.Build(options), options, report);
+                : WindowedHost.RunBuildingAside(() => SceneCatalog.Build(options with { DisplayChoicesLater = true }), SceneCatalog.ApplyDisplayChoices, options, report);
         }
         catch (LevelFileException e)
         {

@@ -54,7 +54,11 @@ public static class SceneCatalog
         Seed = options.Seed ?? 1,
         QuitAfterFirstResult = options.OneLevel,
         Developer = options.Developer,
+        DisplayChoicesLater = options.DisplayChoicesLater,
     };
+
+    /// <summary>On the window's thread, after a scene built with <see cref="GameOptions.DisplayChoicesLater"/>.</summary>
+    public static void ApplyDisplayChoices() => PlayerSettings.Current.ApplyToDisplay();
 
     public static void Register(string name, Func<GameOptions, Scene> build)
     {

@@ -95,6 +95,13 @@ public sealed class PlayerSettings
     /// <summary>Puts every choice into effect on <paramref name="scene"/> and the window.</summary>
     public void Apply(Scene? scene)
     {
+        ApplyToScene(scene);
+        ApplyToDisplay();
+    }
+
+    /// <summary>The choices that live in the scene and the game's own code, not in the window.</summary>
+    public void ApplyToScene(Scene? scene)
+    {
         ContentColours.Apply(scene, ColourVision);
         InterfaceContrast.Apply(scene, HighContrast);
         Motion.Reduced = ReducedMotion;
@@ -106,6 +113,11 @@ public sealed class PlayerSettings
                 canvas.TextScale = TextSize;
                 canvas.MinimumSize = InterfaceRoom;
             }
+    }
+
+    /// <summary>The window's choices (full screen, smooth edges, shadows); only on the window's thread.</summary>
+    public void ApplyToDisplay()
+    {
         var display = Platform.Display;
         if (FullScreen is { } full) display.FullScreen = full;
         if (SmoothEdges is { } smooth) display.SmoothEdges = smooth;

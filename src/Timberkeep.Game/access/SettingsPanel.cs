@@ -216,16 +216,17 @@ public sealed class SettingsPanel : Behaviour
         // Boxes kept to their own rows: a larger text size grows each text only inside its box.
         Label(t, "Title", Title, 36f, new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(600f, 44f), bold: true, color: Palette.TextDark);
 
-        var display = Platform.Display;
+        // The display is looked up when used: the window's may not be in place yet while the scene is built.
+        static IDisplay CurrentDisplay() => Platform.Display;
         float left = -175f, right = 175f, top = 190f, step = 42f;
         Heading(t, "Display and sound", left, top + 27f);
         Heading(t, "Accessibility", right, top + 27f);
-        panel.Cycle(t, "Window", left, top, () => display.FullScreen ? "Full screen" : "Window", () =>
+        panel.Cycle(t, "Window", left, top, () => CurrentDisplay().FullScreen ? "Full screen" : "Window", () =>
         {
-            Settings.FullScreen = !display.FullScreen;
+            Settings.FullScreen = !CurrentDisplay().FullScreen;
         });
-        panel.Cycle(t, "Smooth edges", left, top - step, () => OnOff(display.SmoothEdges), () => Settings.SmoothEdges = !display.SmoothEdges);
-        panel.Cycle(t, "Shadows", left, top - 2 * step, () => OnOff(display.Shadows), () => Settings.Shadows = !display.Shadows);
+        panel.Cycle(t, "Smooth edges", left, top - step, () => OnOff(CurrentDisplay().SmoothEdges), () => Settings.SmoothEdges = !CurrentDisplay().SmoothEdges);
+        panel.Cycle(t, "Shadows", left, top - 2 * step, () => OnOff(CurrentDisplay().Shadows), () => Settings.Shadows = !CurrentDisplay().Shadows);
         string[] volumes = { "Master", "Music", "Effects" };
         for (int row = 0; row < volumes.Length; row++)
         {

@@ -30,6 +30,13 @@ public sealed class GameSceneOptions
 
     /// <summary>Adds the developer panel (F1) and the development view (F3).</summary>
     public bool Developer { get; init; }
+
+    /// <summary>
+    /// Leave the stored window choices (full screen, smooth edges, shadows) to the caller, who applies
+    /// them on the window's thread with <see cref="PlayerSettings.ApplyToDisplay"/>: for a scene built
+    /// on another thread while the window opens.
+    /// </summary>
+    public bool DisplayChoicesLater { get; init; }
 }
 
 /// <summary>Builds the one scene the game lives in: camera, light, ground, home, managers, enemies, HUD.</summary>
@@ -74,7 +81,8 @@ public static class GameSceneBuilder
         ControlsBuilder.Build(assets, ui, options.Developer);
         SettingsPanel.Build(assets);
         PlayerSettings.Current = PlayerSettings.Load(Prefs.Store);
-        PlayerSettings.Current.Apply(scene);
+        if (options.DisplayChoicesLater) PlayerSettings.Current.ApplyToScene(scene);
+        else PlayerSettings.Current.Apply(scene);
         BuildCameraFitting(assets);
         BuildSessionPieces(assets, options);
         if (options.Developer) DeveloperTools.Build(scene);
