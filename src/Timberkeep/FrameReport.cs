@@ -72,6 +72,7 @@ public sealed class FrameReport
                 ["splitTriggerSearches"] = physics.SplitTriggerSearches,
                 ["steps"] = physics.StepCount,
                 ["triggerContacts"] = physics.TriggerContactCount,
+                ["triggerEventsRaised"] = physics.TriggerEventsRaised,
             };
         _sections["census"] = Census.Figures();
         if (StepTimes.Frames > 0) _sections["frameSteps"] = StepTimes.Figures();

@@ -70,15 +70,17 @@ internal struct ColliderState
     /// </summary>
     public readonly bool IsSettled(long step) => MovedAtStep != step;
 
+    /// <summary>What the objects listen to changed in a way the global version does not tell.</summary>
+    public void ForgetListeners() => _listenerVersion = -1;
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Steps ListenerSteps()
     {
         var owner = Owner;
         if (_listenerVersion == SceneObject.ListenerVersion && _listenerOwner == owner) return _listenerSteps;
-        var obj = Collider.SceneObject;
-        var steps = obj.ComponentSteps;
-        if (owner != null) steps |= owner.SceneObject.ComponentSteps;
-        _listenerSteps = steps & Steps.Triggers;
+        var steps = Collider.SceneObject.TriggerListening();
+        if (owner != null) steps |= owner.SceneObject.TriggerListening();
+        _listenerSteps = steps;
         _listenerVersion = SceneObject.ListenerVersion;
         _listenerOwner = owner;
         return _listenerSteps;

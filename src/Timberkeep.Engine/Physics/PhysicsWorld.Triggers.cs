@@ -22,6 +22,9 @@ public sealed partial class PhysicsWorld
         set => _triggerSpace.Threads = Math.Clamp(value, 1, 64);
     }
 
+    /// <summary>Trigger enters, stays and exits raised since the world began (a pair counts once, however many listen).</summary>
+    public long TriggerEventsRaised => _contacts.Raised;
+
     /// <summary>Steps whose trigger search was split over several threads.</summary>
     public long SplitTriggerSearches => _triggerSpace.SplitSearches;
 

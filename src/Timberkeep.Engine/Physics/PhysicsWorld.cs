@@ -67,6 +67,12 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
     /// <summary>The world's state of a live collider (registered here).</summary>
     internal ref ColliderState StateOf(Collider c) => ref _states[c.Slot];
 
+    /// <summary>The collider's objects changed what trigger calls they take.</summary>
+    internal void ForgetListeners(Collider c)
+    {
+        if (c.World == this) StateOf(c).ForgetListeners();
+    }
+
     // Layers -------------------------------------------------------------------------------
 
     /// <summary>Makes two layers pass through each other (and never touch as triggers) in this world, or undoes it.</summary>

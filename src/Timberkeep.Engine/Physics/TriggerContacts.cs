@@ -44,6 +44,9 @@ internal sealed class TriggerContacts(PhysicsWorld world)
     readonly List<Event> _events = new();
     long _step = -1;
 
+    /// <summary>Events raised so far.</summary>
+    public long Raised { get; private set; }
+
     /// <summary>Pairs in contact after the last step.</summary>
     internal IReadOnlyList<Pair> Current => _live;
 
@@ -125,6 +128,7 @@ internal sealed class TriggerContacts(PhysicsWorld world)
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Deliver()
     {
+        Raised += _events.Count;
         for (int k = 0; k < _events.Count; k++)
         {
             var e = _events[k];
@@ -159,6 +163,7 @@ internal sealed class TriggerContacts(PhysicsWorld world)
         {
             var c = components[i];
             if (c.State.Destroyed || (c.Steps & wanted) == 0) continue;
+            if (wanted == Steps.TriggerStay && c.StaysMuted) continue;
             switch (wanted)
             {
                 case Steps.TriggerEnter: c.OnTriggerEnter(other); break;

@@ -11,6 +11,8 @@ public abstract class Component
     [NotCopied] SceneObject _sceneObject = null!;
     [NotCopied] internal ComponentState State;
     [NotCopied] Steps _steps = (Steps)(-1);
+    // Set while the component has said it would ignore trigger stays (see Behaviour.ReceivesTriggerStay).
+    [NotCopied] internal bool StaysMuted;
 
     /// <summary>The steps this component's type overrides (looked up once per component, not per contact).</summary>
     internal Steps Steps => _steps != (Steps)(-1) ? _steps : _steps = ComponentSteps.Of(GetType());
@@ -88,6 +90,22 @@ public abstract class Behaviour : Component
     }
 
     internal override bool EnabledSelf => _enabled;
+
+    /// <summary>
+    /// Whether trigger stays reach <see cref="Component.OnTriggerStay"/> (true by default). A component
+    /// that would ignore them for a while (a shooter reloading) turns this off, and the contacts of a
+    /// standing crowd then raise no calls for it. Enters and exits are not affected.
+    /// </summary>
+    protected bool ReceivesTriggerStay
+    {
+        get => !StaysMuted;
+        set
+        {
+            if (StaysMuted != value) return;
+            StaysMuted = !value;
+            SceneObject?.TriggerListenersChanged();
+        }
+    }
 
     /// <summary>Starts a routine; it runs at once up to its first wait and stops with this object.</summary>
     public Routine StartRoutine(System.Collections.IEnumerator steps)

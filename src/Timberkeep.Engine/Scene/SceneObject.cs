@@ -97,6 +97,27 @@ public sealed class SceneObject
         if (runLifecycle) Scene?.Lifecycle.Refresh(c);
     }
 
+    /// <summary>The trigger calls this object's components take now: a stay only while one of them has not muted its stays.</summary>
+    internal Steps TriggerListening()
+    {
+        var steps = ComponentSteps & Steps.Triggers;
+        if ((steps & Steps.TriggerStay) == 0) return steps;
+        foreach (var c in ComponentList)
+            if ((c.Steps & Steps.TriggerStay) != 0 && !c.StaysMuted && !c.State.Destroyed) return steps;
+        return steps & ~Steps.TriggerStay;
+    }
+
+    /// <summary>A component muted or unmuted its stays: the colliders that report to this object look again.</summary>
+    internal void TriggerListenersChanged()
+    {
+        foreach (var c in ComponentList)
+        {
+            if (c is Collider collider) collider.World?.ForgetListeners(collider);
+            else if (c is RigidBody { World: { } world } body)
+                foreach (var owned in body.Colliders) world.ForgetListeners(owned);
+        }
+    }
+
     bool InPhysics()
     {
         foreach (var c in ComponentList)

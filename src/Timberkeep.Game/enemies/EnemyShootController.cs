@@ -22,11 +22,26 @@ public class EnemyShootController : Behaviour
     internal bool HasShot => _hasShot;
     internal float ElapsedTime => _elapsedTime;
 
-    protected override void OnCreate() => _canShot = true;
+    protected override void OnCreate()
+    {
+        _canShot = true;
+        ListenWhileLoaded();
+    }
 
-    public void Killed() => _canShot = false;
+    public void Killed()
+    {
+        _canShot = false;
+        ListenWhileLoaded();
+    }
 
-    public void Reset() => _canShot = true;
+    public void Reset()
+    {
+        _canShot = true;
+        ListenWhileLoaded();
+    }
+
+    // Stays are ignored while reloading or dead: an enemy in a crowd spends most steps so.
+    void ListenWhileLoaded() => ReceivesTriggerStay = _canShot && !_hasShot;
 
     // Reports keep coming while the component is disabled; it holds fire then.
     protected override void OnTriggerStay(Collider other)
@@ -65,6 +80,7 @@ public class EnemyShootController : Behaviour
             TemplatePool.Destroy(shot.SceneObject, 1.5f);
         }
         _hasShot = true;
+        ListenWhileLoaded();
     }
 
     protected override void OnUpdate()
@@ -75,6 +91,7 @@ public class EnemyShootController : Behaviour
         {
             _hasShot = false;
             _elapsedTime = 0f;
+            ListenWhileLoaded();
         }
     }
 }

@@ -26,12 +26,23 @@ public sealed class ShootController : Behaviour
     bool _hasShot;
     bool _canShot;
 
-    protected override void OnCreate() => _canShot = true;
+    protected override void OnCreate()
+    {
+        _canShot = true;
+        ListenWhileLoaded();
+    }
 
     public bool CanShot() => _canShot;
 
     /// <summary>Stops all shooting for good; a running reload freezes.</summary>
-    public void Killed() => _canShot = false;
+    public void Killed()
+    {
+        _canShot = false;
+        ListenWhileLoaded();
+    }
+
+    // Stays are ignored while reloading or dead; a crowd's soldiers spend most steps so.
+    void ListenWhileLoaded() => ReceivesTriggerStay = _canShot && !_hasShot;
 
     protected override void OnTriggerStay(Collider other)
     {
@@ -49,6 +60,7 @@ public sealed class ShootController : Behaviour
         if (flat != Vector3.Zero) soldier.Rotation = Rotations.LookRotation(flat.Normalized(), Vector3.UnitY);
         TemplatePool.Destroy(projectile.SceneObject, ProjectileLifetime);
         _hasShot = true;
+        ListenWhileLoaded();
         if (_range != null) _range.Color = _active;
         ShowSweep(0f);
         Audio.Play(GameSounds.Shot, soldier.Position);
@@ -62,6 +74,7 @@ public sealed class ShootController : Behaviour
         {
             _hasShot = false;
             _elapsedTime = 0f;
+            ListenWhileLoaded();
             if (_range != null) _range.Color = _idle;
             if (_reloadSweep != null) _reloadSweep.Enabled = false;
         }
