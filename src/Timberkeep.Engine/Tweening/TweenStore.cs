@@ -163,6 +163,39 @@ internal sealed class TweenStore<T>
         return true;
     }
 
+    /// <summary>
+    /// <see cref="Step"/> for a float tween with a setter of the value alone, in fewer steps: anything
+    /// out of the ordinary (the last loop's end near, a loop just begun, no time passed) is left to
+    /// the full path, whose maths this is.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool StepFloat(ref HotTween<float> h, float delta)
+    {
+        ref var c = ref h.Clock;
+        float previous = c.Position;
+        float position = previous + delta;
+        float delay = c.StartDelay;
+        float duration = c.Duration; // above zero: FullPath is set otherwise
+        float inner = position - delay;
+        int count = c.Loops;
+        // Before the end of the last loop the full path's clamp to it changes nothing.
+        if (count >= 0 && !(position < delay + duration * count && inner < duration * count - Epsilon)) return false;
+        if (!(position > previous) || inner < 0f) return false;
+        float loops = inner / duration;
+        // In range the plain conversion is the saturating cast's value, without its fix-ups.
+        if (!(loops < 2147483648f)) return false;
+        int loop = float.ConvertToIntegerNative<int>(loops);
+        float local = (inner - loop * duration) / duration;
+        // Just past a loop's start (a boundary's fix-up, or the first frame): the full path.
+        if (local < 1e-5f) return false;
+        c.Position = position;
+        c.CompletedLoops = loop;
+        if ((c.LoopType & loop & 1) != 0) local = 1f - local;
+        float eased = Easing.Evaluate((Ease)c.Ease, local);
+        Unsafe.As<Action<float>>(h.Setter!)(h.Start + (h.End - h.Start) * eased);
+        return true;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Write(object setter, object? setterTarget, T value)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Timberkeep.Engine;
 
@@ -18,6 +19,10 @@ public sealed class TweenSystem : SceneSystem
     Tween[] _running = new Tween[256];
     int[] _keys = new int[256];
     int _count;
+    // Runs of float tweens next to each other in the list whose slots follow one another too, so
+    // the pass walks their hot state like a plain array; rebuilt whenever the list changes.
+    FloatRun[] _floatRuns = new FloatRun[16];
+    int _floatRunCount;
     readonly List<Tween> _pending = new(64);
     bool _updating;
     // Tweens killed or adopted by a sequence since the last sweep of the running ones.
@@ -95,26 +100,26 @@ public sealed class TweenSystem : SceneSystem
         try
         {
             Promote();
-            // Tweens made meanwhile wait in the pending list, so the running ones stay as they are.
-            var keys = _keys;
+            // Tweens made meanwhile wait in the pending list, so the running ones and the runs stay as they are.
             int count = _count;
             int hot = TweenStore<float>.HotKey(mode);
             var floats = _floats.Items;
-            for (int i = 0; i < count; i++)
+            var runs = _floatRuns;
+            int i = 0;
+            for (int r = 0; r < _floatRunCount; r++)
             {
-                // Float tweens are the most numerous: a run of them on the short path goes in one go.
-                i = RunFloats(floats, keys.AsSpan(0, count), i, hot, scaled);
-                if (i == count) break;
-                int key = keys[i];
-                int kind = key >> KindShift;
-                if (kind == (int)TweenKind.Float)
+                var run = runs[r];
+                for (; i < run.Index; i++) AdvanceOne(i, hot, mode, scaled, unscaled);
+                int end = run.Index + run.Length;
+                int slotOffset = run.Slot - run.Index;
+                while (i < end)
                 {
-                    // RunFloats stopped here: a hot one's frame needs the full path, others may not.
-                    if (!TweenStore<float>.IsHot(ref floats[key & SlotMask], hot) && _floats.TryAdvance(key & SlotMask, mode, scaled, unscaled)) continue;
+                    i = RunFloats(floats, slotOffset, i, end, hot, scaled);
+                    // Stopped at a tween whose frame needs more: a hot one goes straight to the full path.
+                    if (i < end) AdvanceOne(i++, hot, mode, scaled, unscaled, shortTried: true);
                 }
-                else if (kind != (int)TweenKind.General && AdvanceStored((TweenKind)kind, key & SlotMask, hot, mode, scaled, unscaled)) continue;
-                AdvanceInFull(_running[i], mode, scaled, unscaled);
             }
+            for (; i < count; i++) AdvanceOne(i, hot, mode, scaled, unscaled);
         }
         finally
         {
@@ -123,22 +128,36 @@ public sealed class TweenSystem : SceneSystem
         if (_ended > 0) SweepRunning();
     }
 
+    /// <summary>One running tween's frame, by whichever path it needs.</summary>
+    void AdvanceOne(int i, int hot, TweenUpdate mode, float scaled, float unscaled, bool shortTried = false)
+    {
+        int key = _keys[i];
+        int kind = key >> KindShift;
+        int slot = key & SlotMask;
+        if (kind == (int)TweenKind.Float)
+        {
+            ref var h = ref _floats[slot];
+            if (TweenStore<float>.IsHot(ref h, hot) ? !shortTried && TweenStore<float>.Step(ref h, scaled) : _floats.TryAdvance(slot, mode, scaled, unscaled)) return;
+        }
+        else if (kind != (int)TweenKind.General && AdvanceStored((TweenKind)kind, slot, hot, mode, scaled, unscaled)) return;
+        AdvanceInFull(_running[i], mode, scaled, unscaled);
+    }
+
     /// <summary>
-    /// Advances running float tweens on the short path from <paramref name="i"/> on, in order;
-    /// returns the first one that is not such a tween or whose frame needs more.
+    /// Advances the running float tweens at <paramref name="i"/> up to <paramref name="end"/> of a run
+    /// (slot = index + <paramref name="slotOffset"/>) on the short path, in order; returns the first
+    /// one whose frame needs more, or <paramref name="end"/>.
     /// </summary>
     // Fully optimised from the first call: a long pass must not start in, or stay in, a first-tier
     // or on-stack-replaced body (the game runs without tiering; benchmarks and tests with it).
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static int RunFloats(HotTween<float>[] floats, ReadOnlySpan<int> keys, int i, int hot, float delta)
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+    static int RunFloats(HotTween<float>[] floats, int slotOffset, int i, int end, int hot, float delta)
     {
-        for (; i < keys.Length; i++)
-        {
-            int key = keys[i];
-            if (key >> KindShift != (int)TweenKind.Float) break;
-            ref var h = ref floats[key & SlotMask];
-            if (!TweenStore<float>.IsHot(ref h, hot) || !TweenStore<float>.Step(ref h, delta)) break;
-        }
+        // The run's slots were checked against the store when the run was made; the store only
+        // grows between passes.
+        ref var h = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(floats), slotOffset + i);
+        for (; i < end; i++, h = ref Unsafe.Add(ref h, 1))
+            if (!TweenStore<float>.IsHot(ref h, hot) || !TweenStore<float>.StepFloat(ref h, delta)) break;
         return i;
     }
 
@@ -190,6 +209,33 @@ public sealed class TweenSystem : SceneSystem
             _keys[_count++] = (int)kind << KindShift | (slot & SlotMask);
         }
         _pending.Clear();
+        BuildFloatRuns();
+    }
+
+    record struct FloatRun(int Index, int Slot, int Length);
+
+    void BuildFloatRuns()
+    {
+        _floatRunCount = 0;
+        int length = _floats.Items.Length;
+        for (int i = 0; i < _count; i++)
+        {
+            int key = _keys[i];
+            if (key >> KindShift != (int)TweenKind.Float) continue;
+            int slot = key & SlotMask;
+            if ((uint)slot >= (uint)length) continue; // never listed without a slot; kept off the unchecked pass all the same
+            if (_floatRunCount > 0)
+            {
+                ref var last = ref _floatRuns[_floatRunCount - 1];
+                if (last.Index + last.Length == i && last.Slot + last.Length == slot)
+                {
+                    last.Length++;
+                    continue;
+                }
+            }
+            if (_floatRunCount == _floatRuns.Length) Array.Resize(ref _floatRuns, _floatRuns.Length * 2);
+            _floatRuns[_floatRunCount++] = new FloatRun(i, slot, 1);
+        }
     }
 
     void SweepPending()
@@ -228,6 +274,7 @@ public sealed class TweenSystem : SceneSystem
         }
         Array.Clear(_running, write, _count - write);
         _count = write;
+        BuildFloatRuns();
     }
 
     bool HasEnded(TweenKind kind, int slot) => kind switch

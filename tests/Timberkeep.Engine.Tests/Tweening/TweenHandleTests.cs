@@ -140,6 +140,58 @@ public class TweenHandleTests
     }
 
     [Fact]
+    public void OfTwoTweensOnOneValueTheLaterMadeWinsWhateverSlotsTheyRunFrom()
+    {
+        var (_, loop) = TestScene.Create();
+        loop.Start();
+        float value = 0f, spare = 0f;
+        var first = Tween.To(() => spare, v => spare = v, 1f, 1f).SetEase(Ease.Linear);
+        var early = Tween.To(() => value, v => value = v, 10f, 1f).SetEase(Ease.Linear).SetLoops(-1);
+        loop.Step(0.1f);
+        first.Kill();
+        loop.Step(0.1f); // the first slot is free again
+        var late = Tween.To(() => value, v => value = v, -10f, 1f).SetEase(Ease.Linear).SetLoops(-1).ChangeStartValue(0f);
+        for (int frame = 0; frame < 30; frame++)
+        {
+            loop.Step(0.1f);
+            Assert.True(value <= 0f, $"frame {frame}: {value} is the earlier tween's");
+        }
+        Assert.True(early.IsPlaying && late.IsPlaying);
+    }
+
+    [Fact]
+    public void ACallbackInThePassChangesTheTweensAfterItInTheSameFrame()
+    {
+        var (_, loop) = TestScene.Create();
+        loop.Start();
+        var values = new float[5];
+        var tweens = new Tweener<float>[5];
+        for (int i = 0; i < 5; i++)
+        {
+            int at = i;
+            tweens[i] = Tween.To(() => values[at], v => values[at] = v, 10f, i == 0 ? 0.25f : 1f).SetEase(Ease.Linear);
+        }
+        tweens[0].OnComplete(() =>
+        {
+            tweens[2].Pause();
+            tweens[3].Kill();
+            tweens[4].Restart();
+        });
+        loop.Run(2, 0.1f); // 0.2 s in
+        var before = (float[])values.Clone();
+        loop.Step(0.2f); // the first completes; the others come after it in the same pass
+
+        Assert.Equal(10f, values[0]);
+        Assert.Equal(4f, values[1], 4);
+        Assert.Equal(before[2], values[2]);
+        Assert.Equal(before[3], values[3]);
+        Assert.Equal(2f, values[4], 4); // from its start again, then this frame's 0.2 s
+        loop.Step(0.1f);
+        Assert.Equal(before[2], values[2]);
+        Assert.Equal(3f, values[4], 4);
+    }
+
+    [Fact]
     public void ATweenThatJoinsASequenceAfterItWasListedPlaysOnlyAsThePart()
     {
         var (scene, loop) = TestScene.Create();
