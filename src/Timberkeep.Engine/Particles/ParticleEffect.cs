@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Timberkeep.Engine;
@@ -172,9 +173,26 @@ public sealed class ParticleEffect : Behaviour
         if (PlayOnAwake) Start();
     }
 
+    // Buffers come from a shared pool and go back when the effect is switched off: effects are
+    // copied and destroyed all through play, and each grew its own buffer from nothing before.
+    void Grow(int size)
+    {
+        var grown = ArrayPool<Particle>.Shared.Rent(size);
+        _particles.AsSpan(0, _count).CopyTo(grown);
+        ReleaseBuffer();
+        _particles = grown;
+    }
+
+    void ReleaseBuffer()
+    {
+        if (_particles.Length > 0) ArrayPool<Particle>.Shared.Return(_particles);
+        _particles = Array.Empty<Particle>();
+    }
+
     protected internal override void OnDisabled()
     {
         Halt(ParticleStopBehavior.StopEmittingAndClear);
+        ReleaseBuffer();
         if (SimulationStamp != 0) SceneObject.Scene?.FindSystem<ParticleSimulation>()?.Unregister(this);
         SimulationStamp = 0;
         Awake = false;
@@ -239,8 +257,7 @@ public sealed class ParticleEffect : Behaviour
     {
         int cap = Math.Max(0, MaxParticles);
         if (_count >= cap) return;
-        if (_particles.Length <= _count)
-            Array.Resize(ref _particles, Math.Min(cap, Math.Max(16, _particles.Length * 2)));
+        if (_particles.Length <= _count) Grow(Math.Min(cap, Math.Max(16, _particles.Length * 2)));
 
         ShapePoint(out var localPos, out var localDir);
         float speed = StartSpeed.Pick();

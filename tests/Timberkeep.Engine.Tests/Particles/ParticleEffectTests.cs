@@ -42,6 +42,30 @@ public class ParticleEffectTests
         Assert.Equal(1.2f, e.Duration);
     }
 
+    // Buffers go back to a shared pool when an effect is switched off: one switched on again must
+    // not share its particles with the effect that took its old buffer.
+    [Fact]
+    public void AnEffectSwitchedOffAndOnKeepsParticlesOfItsOwn()
+    {
+        var (scene, loop) = Fresh();
+        var first = Burst(scene, 40, 5f, 5f);
+        var second = Burst(scene, 40, 5f, 5f); // the same size, so it is handed the buffer the first gave back
+        second.StartSize = 3f;
+        loop.Start();
+        first.Play();
+        loop.Step(Dt);
+        first.SceneObject.SetActive(false);
+        second.Play();
+        loop.Step(Dt);
+        first.SceneObject.SetActive(true);
+        first.Play();
+        loop.Step(Dt);
+
+        Assert.Equal((40, 40), (first.ParticleCount, second.ParticleCount));
+        foreach (var p in first.Particles) Assert.Equal(1f, p.StartSize);
+        foreach (var p in second.Particles) Assert.Equal(3f, p.StartSize);
+    }
+
     [Theory]
     [InlineData(ParticleStopBehavior.StopEmittingAndClear, 0)]
     [InlineData(ParticleStopBehavior.StopEmitting, 10)]
