@@ -9,7 +9,12 @@ public sealed class FrameTimes
 {
     const int FineBuckets = 100_000; // 0 .. 100 ms in 1 µs
     const int CoarseBuckets = 9_900;  // 100 ms .. 10 s in 1 ms
-    readonly int[] _counts = new int[FineBuckets + CoarseBuckets + 1];
+    const int Buckets = FineBuckets + CoarseBuckets + 1;
+    // In pages made as frames first fall in them: one array of all the buckets is a large object
+    // (two of them, update and draw), and those at start-up were enough to set off a full collection.
+    const int PageBits = 12;
+    const int PageSize = 1 << PageBits;
+    readonly int[]?[] _pages = new int[]?[(Buckets + PageSize - 1) / PageSize];
     double _sumMs;
 
     public int Count { get; private set; }
@@ -19,14 +24,16 @@ public sealed class FrameTimes
     public void Add(double ms)
     {
         if (!(ms >= 0)) ms = 0;
-        _counts[Bucket(ms)]++;
+        int bucket = Bucket(ms);
+        (_pages[bucket >> PageBits] ??= new int[PageSize])[bucket & (PageSize - 1)]++;
         _sumMs += ms;
         Count++;
     }
 
     public void Clear()
     {
-        Array.Clear(_counts);
+        foreach (var page in _pages)
+            if (page != null) Array.Clear(page);
         _sumMs = 0;
         Count = 0;
     }
@@ -37,12 +44,17 @@ public sealed class FrameTimes
         if (Count == 0) return 0;
         long rank = Math.Max(1, (long)Math.Ceiling(q * Count));
         long seen = 0;
-        for (int i = 0; i < _counts.Length; i++)
+        for (int p = 0; p < _pages.Length; p++)
         {
-            seen += _counts[i];
-            if (seen >= rank) return Value(i);
+            var page = _pages[p];
+            if (page == null) continue;
+            for (int i = 0; i < page.Length; i++)
+            {
+                seen += page[i];
+                if (seen >= rank) return Value(p * PageSize + i);
+            }
         }
-        return Value(_counts.Length - 1);
+        return Value(Buckets - 1);
     }
 
     static int Bucket(double ms)

@@ -10,15 +10,15 @@ namespace Timberkeep.Engine;
 /// </summary>
 public sealed class StaticMeshBuilder
 {
-    readonly Dictionary<Material, List<Vector3>> _parts = new();
+    readonly Dictionary<Material, Corners> _parts = new();
     readonly List<Material> _order = new();
 
     public int TriangleCount { get; private set; }
 
-    List<Vector3> Part(Material material)
+    Corners Part(Material material)
     {
         if (_parts.TryGetValue(material, out var list)) return list;
-        list = new List<Vector3>();
+        list = new Corners();
         _parts[material] = list;
         _order.Add(material);
         return list;
@@ -125,5 +125,32 @@ public sealed class StaticMeshBuilder
             meshes.Add(mesh);
         }
         return meshes;
+    }
+
+    /// <summary>
+    /// Triangle corners in blocks below the large-object size: a growing list of a forest's corners
+    /// left a trail of large arrays behind it, enough to set off a full collection at start-up.
+    /// </summary>
+    sealed class Corners
+    {
+        const int BlockSize = 4096;
+        readonly List<Vector3[]> _blocks = new();
+        int _count;
+
+        public void Add(Vector3 corner)
+        {
+            int at = _count % BlockSize;
+            if (at == 0) _blocks.Add(new Vector3[BlockSize]);
+            _blocks[^1][at] = corner;
+            _count++;
+        }
+
+        public Vector3[] ToArray()
+        {
+            var all = new Vector3[_count];
+            for (int b = 0, start = 0; start < _count; b++, start += BlockSize)
+                _blocks[b].AsSpan(0, Math.Min(BlockSize, _count - start)).CopyTo(all.AsSpan(start));
+            return all;
+        }
     }
 }

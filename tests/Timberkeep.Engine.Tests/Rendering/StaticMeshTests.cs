@@ -62,4 +62,24 @@ public class StaticMeshTests
         meshes[0].Enabled = true;
         Assert.Equal(2, listed.Meshes.Count);
     }
+
+    // A forest has far more corners than fit one block of the builder's store: every one comes out in order.
+    [Fact]
+    public void A_large_mesh_keeps_every_corner_in_the_order_it_was_added()
+    {
+        var leaf = new Material(Color.White, "Leaf");
+        var builder = new StaticMeshBuilder();
+        const int triangles = 5000;
+        for (int i = 0; i < triangles; i++)
+        {
+            var a = new Vector3(i, 0f, 0f);
+            builder.Triangle(leaf, a, a + Vector3.UnitX, a + Vector3.UnitZ, a + new Vector3(0.3f, 1f, 0.3f));
+        }
+        var scene = new Scene("statics").MakeCurrent();
+        var t = Assert.Single(builder.Build(scene.CreateObject("root").Transform)).Triangles;
+
+        Assert.Equal(3 * triangles, t.Length);
+        for (int i = 0; i < triangles; i++)
+            Assert.True(t[3 * i] == new Vector3(i, 0f, 0f) && t[3 * i + 1] == new Vector3(i + 1, 0f, 0f), $"triangle {i}: {t[3 * i]}, {t[3 * i + 1]}");
+    }
 }
