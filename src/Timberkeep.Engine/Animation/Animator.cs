@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -321,14 +322,21 @@ public sealed class Animator : Behaviour
         return all;
     }
 
+    // Each type's methods of a name, found once: listing a type's methods makes a new array each
+    // time, and every new unit's animator looked its receivers up again.
+    static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> _methodsNamed = new();
+
+    static MethodInfo[] MethodsNamed(Type type, string name) => _methodsNamed.GetOrAdd((type, name), static key =>
+        Array.FindAll(key.Item1.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly),
+            m => m.Name == key.Item2));
+
     static Action<AnimationEvent>? Bind(Component component, string name)
     {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         for (var type = component.GetType(); type != null && type != typeof(Component); type = type.BaseType)
         {
-            foreach (var m in type.GetMethods(flags | BindingFlags.DeclaredOnly))
+            foreach (var m in MethodsNamed(type, name))
             {
-                if (m.Name != name || m.IsGenericMethodDefinition || m.ReturnType != typeof(void)) continue;
+                if (m.IsGenericMethodDefinition || m.ReturnType != typeof(void)) continue;
                 var ps = m.GetParameters();
                 if (ps.Length == 0)
                 {

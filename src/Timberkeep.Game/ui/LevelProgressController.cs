@@ -33,12 +33,16 @@ public class LevelProgressController : Component, IProgressBar
         }
         if (_slideTween == null)
         {
-            _slideTween = Tween.To(() => slider.Value, v => slider.Value = v, progress, SlideDuration).SetAutoKill(false);
+            _slideTween = NewSlide(slider, progress);
             return;
         }
         _slideTween.Restart(slider.Value, progress);
         _slideTween.Play();
     }
+
+    // Its own method: a lambda over the slider in SetProgress made a closure on every call, every frame.
+    static Tweener<float> NewSlide(Slider slider, float progress) =>
+        Tween.To(() => slider.Value, v => slider.Value = v, progress, SlideDuration).SetAutoKill(false);
 
     // Set every frame of play, so the text is made again only when a count changes.
     string? _countText;

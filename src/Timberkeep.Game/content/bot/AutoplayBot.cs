@@ -124,9 +124,11 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>Enemies marching or fighting, nearest to the castle first.</summary>
     public static List<Vector3> EnemiesOut()
     {
-        var list = new List<Vector3>();
-        foreach (var enemy in Scene.Current!.FindAll<Enemy>())
+        var enemies = InScene<Enemy>();
+        var list = new List<Vector3>(enemies.Count);
+        foreach (var enemy in enemies)
             if (enemy.SceneObject.ActiveInHierarchy && !enemy.IsKilled) list.Add(enemy.Transform.Position with { Y = 0f });
+        enemies.Clear();
         list.Sort((a, b) => Vector3.DistanceSquared(a, FieldLayout.HomePosition).CompareTo(Vector3.DistanceSquared(b, FieldLayout.HomePosition)));
         return list;
     }
@@ -139,14 +141,32 @@ public sealed class AutoplayBot : Behaviour
         return list;
     }
 
+    /// <summary>How many <see cref="Fences"/> there are, without listing them.</summary>
+    public static int FenceCount()
+    {
+        var woods = InScene<WoodController>();
+        int n = 0;
+        foreach (var wood in woods)
+            if (wood.IsFence() && !wood.IsKilled()) n++;
+        woods.Clear();
+        return n;
+    }
+
     public static List<TreeController> Trees() => Scene.Current!.FindAll<TreeController>();
 
     /// <summary>Whether a humanoid placed here would become a lumberjack (or nearly: a margin for error).</summary>
     public static bool NearTree(Vector3 ground, float distance)
     {
-        foreach (var tree in Scene.Current!.FindAll<TreeController>())
-            if (Vector3.Distance(tree.Transform.Position with { Y = 0f }, ground with { Y = 0f }) < distance) return true;
-        return false;
+        var trees = InScene<TreeController>();
+        bool near = false;
+        foreach (var tree in trees)
+            if (Vector3.Distance(tree.Transform.Position with { Y = 0f }, ground with { Y = 0f }) < distance)
+            {
+                near = true;
+                break;
+            }
+        trees.Clear();
+        return near;
     }
 
     /// <summary>
@@ -156,12 +176,28 @@ public sealed class AutoplayBot : Behaviour
     public static int LumberjacksNear(Vector3 tree)
     {
         int n = 0;
-        foreach (var chopper in Scene.Current!.FindAll<TreeChoppingController>())
+        var choppers = InScene<TreeChoppingController>();
+        foreach (var chopper in choppers)
         {
             if (!chopper.Enabled || chopper.SceneObject.IsDestroyed) continue;
             if (Vector3.Distance(chopper.NearestTreePosition with { Y = 0f }, tree with { Y = 0f }) < 3f) n++;
         }
+        choppers.Clear();
         return n;
+    }
+
+    // The bot looks the scene over many times a frame: one list per kind, filled for each look and
+    // emptied after it (none of these looks calls another of its kind).
+    static List<T> InScene<T>() where T : class
+    {
+        var list = Scratch<T>.List;
+        Scene.Current!.FindAll(list);
+        return list;
+    }
+
+    static class Scratch<T> where T : class
+    {
+        public static readonly List<T> List = new();
     }
 
     /// <summary>A short drag on one spot of the ground with the given kind selected.</summary>

@@ -42,7 +42,7 @@ public sealed class ExpertModel(int seed) : PlayerModel(seed)
             bot.Place(AutoplayBot.WoodButton, FieldLayout.HomePosition + new Vector3((float)Random.NextDouble() * 4f - 2f, 0f, 1f));
             return;
         }
-        if (wood > 0 && AutoplayBot.Fences().Count < FenceTarget && FreeFenceSpot() is { } fence)
+        if (wood > 0 && AutoplayBot.FenceCount() < FenceTarget && FreeFenceSpot() is { } fence)
         {
             bot.Place(AutoplayBot.WoodButton, fence);
             return;
