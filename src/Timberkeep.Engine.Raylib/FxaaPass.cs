@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Timberkeep.Engine;
 
 /// <summary>
-/// Smooth edges after the fact: the world is drawn into a texture of the frame's size, then copied to
-/// the real target through a fast approximate anti-aliasing filter (edge direction from the luma of
+/// Smooth edges after the fact: the world, drawn into a texture of the frame's size, is copied to the
+/// real target through a fast approximate anti-aliasing filter (edge direction from the luma of
 /// four neighbours, two filtered taps along it). On software GL it costs a small share of what 4x
 /// multisampling does, and it leaves the interface drawn afterwards crisp.
 /// </summary>
@@ -52,7 +52,6 @@ internal sealed class FxaaPass : IDisposable
 
     readonly Shader _shader;
     readonly int _texel;
-    RenderTexture2D _scene;
 
     public FxaaPass()
     {
@@ -62,43 +61,27 @@ internal sealed class FxaaPass : IDisposable
 
     public bool IsValid => _shader.Id > 0 && Raylib.IsShaderValid(_shader);
 
-    /// <summary>Binds the texture the world is drawn into, sized to the frame (made again when that changes).</summary>
-    public bool Begin(int width, int height)
+    /// <summary>Copies the world's picture, filtered, into the target now bound.</summary>
+    public void Resolve(Texture2D texture)
     {
-        if (width <= 0 || height <= 0) return false;
-        if (_scene.Id == 0 || _scene.Texture.Width != width || _scene.Texture.Height != height)
-        {
-            if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
-            _scene = Raylib.LoadRenderTexture(width, height);
-            if (_scene.Id == 0) return false;
-            Raylib.SetTextureFilter(_scene.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(_scene.Texture, TextureWrap.Clamp);
-        }
-        Raylib.BeginTextureMode(_scene);
-        return true;
-    }
-
-    /// <summary>Ends drawing into the texture; <see cref="Resolve"/> then copies it, filtered, into the target now bound.</summary>
-    public static void End() => Raylib.EndTextureMode();
-
-    public void Resolve()
-    {
-        var texture = _scene.Texture;
         var texel = new Vector2(1f / texture.Width, 1f / texture.Height);
         Raylib.SetShaderValue(_shader, _texel, texel, ShaderUniformDataType.Vec2);
+        Copy(texture, _shader);
+    }
+
+    /// <summary>Draws a frame-sized texture over the whole target, through a shader or raylib's own.</summary>
+    public static void Copy(Texture2D texture, Shader? shader = null)
+    {
         // Every pixel is written whole: blending would only read the target back for nothing.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Raylib.BeginShaderMode(_shader);
+        if (shader is { } s) Raylib.BeginShaderMode(s);
         // Render textures are stored bottom up.
         Raylib.DrawTextureRec(texture, new Rectangle(0, 0, texture.Width, -texture.Height), Vector2.Zero, Raylib_cs.Color.White);
-        Raylib.EndShaderMode();
+        if (shader != null) Raylib.EndShaderMode();
+        else Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
 
-    public void Dispose()
-    {
-        if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
-        Raylib.UnloadShader(_shader);
-    }
+    public void Dispose() => Raylib.UnloadShader(_shader);
 }

@@ -66,7 +66,9 @@ public sealed class RaylibHost : IDisposable
         Platform.Vibrator = new RumbleVibrator(_rumble);
         _renderer = new SceneRenderer(options.Shadows ? 2048 : 0) { Target = _offscreen };
         // A multisampled window smooths its own edges; otherwise the filter does.
-        _renderer.SmoothEdges = options.SmoothEdges && !(options.Msaa >= 4 && !options.Hidden);
+        _renderer.Multisampled = options.Msaa >= 4 && !options.Hidden;
+        _renderer.SmoothEdges = options.SmoothEdges && !_renderer.Multisampled;
+        _renderer.KeepSceneryPicture = options.KeepSceneryPicture;
         Platform.Display = new RaylibDisplay(_renderer);
         if (!options.Hidden && !options.Fullscreen) FitToContentScale(options.Width, options.Height);
         _contentScale = Platform.Display.ContentScale;

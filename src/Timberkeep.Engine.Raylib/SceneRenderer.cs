@@ -99,12 +99,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             // The shadow pass uses its own framebuffer, so it runs before the frame's target is bound.
             if (frame.Shadow.Enabled && _shadowMap != null) lightViewProjection = DrawShadowMap(frame);
         }
-        bool smoothed = BeginWorldTarget(frame.HasView);
-        Raylib.ClearBackground(frame.Background.ToRaylib());
+        bool throughTexture = BeginWorldTarget(frame, out bool pictured);
         if (frame.HasView)
         {
-            DrawWorld(frame, lightViewProjection);
-            ResolveWorld(smoothed);
+            DrawWorld(frame, lightViewProjection, pictured);
+            ResolveWorld(throughTexture);
             DrawLabels(frame);
         }
         LastDrawCount += _ui.Draw(frame.Interface);
@@ -148,7 +147,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         return lightProjection * lightView;
     }
 
-    void DrawWorld(DrawList frame, Matrix4x4 lightViewProjection)
+    void DrawWorld(DrawList frame, Matrix4x4 lightViewProjection, bool pictured)
     {
         var view = frame.View;
         Raylib.BeginMode3D(ToRaylib(view));
@@ -164,7 +163,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             _lit.SetFrame(view.Position, frame.Sun, frame.Settings, shadows, lightViewProjection, _shadowMap != null ? 1f / _shadowMap.Size : 0f);
             DrawCutouts(frame);
             DrawMeshRuns(frame.OpaqueRuns, merged: true, viewProjection);
-            DrawStaticMeshes(frame, viewProjection);
+            DrawStaticMeshes(frame, viewProjection, pictured);
             DrawMeshRuns(frame.TransparentRuns, merged: false, viewProjection);
         }
         else
@@ -327,6 +326,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _statics.Dispose();
         _scenery?.Dispose();
         DisposeSmoothing();
+        _picture.Dispose();
         _lit.Dispose();
         _depth.Dispose();
         _cutout?.Dispose();

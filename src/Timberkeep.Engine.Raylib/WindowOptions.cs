@@ -16,6 +16,9 @@ public sealed record WindowOptions
 
     /// <summary>Smooth edges with the anti-aliasing filter when the window does not multisample.</summary>
     public bool SmoothEdges { get; init; } = true;
+
+    /// <summary>Draw the still scenery once and reuse its picture while the camera and look stay (off only to compare against).</summary>
+    public bool KeepSceneryPicture { get; init; } = true;
     public string Title { get; init; } = "Timberkeep";
 
     /// <summary>The window's class on X11 (what desktop files match), fixed while the title may change.</summary>
