@@ -20,16 +20,24 @@ public sealed class FrameReport
     /// <summary>Time per frame step and scene system; the hosts hand it to the frame loop when a report is asked for.</summary>
     public Engine.FrameStepTimes StepTimes { get; } = new();
 
-    /// <summary>Seconds from the launch of the process to the end of its first frame (drawn, in a window).</summary>
-    public double? FirstFrameSeconds { get; private set; }
+    DateTime? _firstFrameEnd;
 
-    /// <summary>The hosts call this after every frame; only the first one counts.</summary>
-    public void FrameDone()
+    /// <summary>Seconds from the launch of the process to the end of its first frame (drawn, in a window).</summary>
+    public double? FirstFrameSeconds
     {
-        if (FirstFrameSeconds != null) return;
-        using var process = Process.GetCurrentProcess();
-        FirstFrameSeconds = (DateTime.Now - process.StartTime).TotalSeconds;
+        get
+        {
+            if (_firstFrameEnd is not { } end) return null;
+            using var process = Process.GetCurrentProcess();
+            return (end - process.StartTime.ToUniversalTime()).TotalSeconds;
+        }
     }
+
+    /// <summary>
+    /// The hosts call this after every frame; only the first one counts. It only notes the time: looking
+    /// up the process's launch costs milliseconds of its own, which the first frame would then include.
+    /// </summary>
+    public void FrameDone() => _firstFrameEnd ??= DateTime.UtcNow;
 
     public void Add(double updateSeconds, double drawSeconds)
     {

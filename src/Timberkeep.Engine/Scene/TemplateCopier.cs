@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Timberkeep.Engine;
 
@@ -91,15 +91,23 @@ public sealed class CopyMap
     }
 }
 
-/// <summary>A compiled constructor and field copier for one component type.</summary>
+/// <summary>
+/// A compiled constructor and field copier for one component type. The two methods are emitted as IL
+/// directly: compiling the same through expression trees cost about a millisecond a type at start-up,
+/// most of it in the expression compiler itself.
+/// </summary>
 internal sealed class CopyPlan
 {
     static readonly ConcurrentDictionary<Type, CopyPlan> _plans = new();
+    static readonly MethodInfo _copyArray = typeof(CopyMap).GetMethod(nameof(CopyMap.CopyArray))!;
+    static readonly MethodInfo _copyList = typeof(CopyMap).GetMethod(nameof(CopyMap.CopyList))!;
+    static readonly MethodInfo _remap = typeof(CopyMap).GetMethod(nameof(CopyMap.RemapObject))!;
 
     public required Func<Component> Create { get; init; }
     public required Action<Component, Component, CopyMap> CopyFields { get; init; }
 
-    public static CopyPlan For(Type type) => _plans.GetOrAdd(type, Build);
+    public static double BuildMs; public static int Built;
+    public static CopyPlan For(Type type) => _plans.GetOrAdd(type, t => { var w = System.Diagnostics.Stopwatch.StartNew(); var p = Build(t); BuildMs += w.Elapsed.TotalMilliseconds; Built++; return p; });
 
     public static bool MayNeedRemap(Type t) =>
         !t.IsValueType && t != typeof(string) &&
@@ -108,49 +116,58 @@ internal sealed class CopyPlan
 
     static CopyPlan Build(Type type)
     {
-        if (type.GetConstructor(Type.EmptyTypes) == null)
-            throw new InvalidOperationException($"Component type {type.Name} needs a parameterless constructor to be copied.");
-        var create = Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(type), typeof(Component))).Compile();
+        var constructor = type.GetConstructor(Type.EmptyTypes)
+            ?? throw new InvalidOperationException($"Component type {type.Name} needs a parameterless constructor to be copied.");
+        var create = new DynamicMethod($"New {type.Name}", typeof(Component), Type.EmptyTypes, typeof(CopyPlan).Module, skipVisibility: true);
+        var il = create.GetILGenerator();
+        il.Emit(OpCodes.Newobj, constructor);
+        il.Emit(OpCodes.Ret);
 
-        var from = Expression.Parameter(typeof(Component), "from");
-        var to = Expression.Parameter(typeof(Component), "to");
-        var map = Expression.Parameter(typeof(CopyMap), "map");
-        var src = Expression.Variable(type, "src");
-        var dst = Expression.Variable(type, "dst");
-        var body = new List<Expression>
-        {
-            Expression.Assign(src, Expression.Convert(from, type)),
-            Expression.Assign(dst, Expression.Convert(to, type)),
-        };
+        var copy = new DynamicMethod($"Copy {type.Name}", typeof(void), [typeof(Component), typeof(Component), typeof(CopyMap)], typeof(CopyPlan).Module, skipVisibility: true);
+        il = copy.GetILGenerator();
+        var src = il.DeclareLocal(type);
+        var dst = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, src);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, dst);
         for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
-        {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                var assign = FieldCopy(f, src, dst, map);
-                if (assign != null) body.Add(assign);
-            }
-        }
-        var lambda = Expression.Lambda<Action<Component, Component, CopyMap>>(
-            Expression.Block(new[] { src, dst }, body), from, to, map);
-        return new CopyPlan { Create = create, CopyFields = lambda.Compile() };
+                EmitFieldCopy(il, f, src, dst);
+        il.Emit(OpCodes.Ret);
+        return new CopyPlan
+        {
+            Create = create.CreateDelegate<Func<Component>>(),
+            CopyFields = copy.CreateDelegate<Action<Component, Component, CopyMap>>(),
+        };
     }
 
-    static Expression? FieldCopy(FieldInfo f, Expression src, Expression dst, ParameterExpression map)
+    /// <summary>dst.f = src.f, through the map where the value may point into the copied tree.</summary>
+    static void EmitFieldCopy(ILGenerator il, FieldInfo f, LocalBuilder src, LocalBuilder dst)
     {
-        if (f.IsInitOnly || f.IsLiteral || f.IsDefined(typeof(NotCopiedAttribute))) return null;
+        if (f.IsInitOnly || f.IsLiteral || f.IsDefined(typeof(NotCopiedAttribute))) return;
         var ft = f.FieldType;
-        if (typeof(Delegate).IsAssignableFrom(ft)) return null;
-        var value = Expression.Field(src, f);
-        var target = Expression.Field(dst, f);
+        if (typeof(Delegate).IsAssignableFrom(ft)) return;
 
-        if (ft.IsArray && ft.GetArrayRank() == 1)
-            return Expression.Assign(target, Expression.Call(map, nameof(CopyMap.CopyArray), new[] { ft.GetElementType()! }, value));
-        if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>))
-            return Expression.Assign(target, Expression.Call(map, nameof(CopyMap.CopyList), ft.GetGenericArguments(), value));
+        MethodInfo? through;
+        if (ft.IsArray && ft.GetArrayRank() == 1) through = _copyArray.MakeGenericMethod(ft.GetElementType()!);
+        else if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>)) through = _copyList.MakeGenericMethod(ft.GetGenericArguments());
         // Other collections are runtime state: the copy keeps the fresh one its constructor made.
-        if (ft != typeof(string) && typeof(IEnumerable).IsAssignableFrom(ft)) return null;
-        if (MayNeedRemap(ft))
-            return Expression.Assign(target, Expression.Convert(Expression.Call(map, nameof(CopyMap.RemapObject), null, Expression.Convert(value, typeof(object))), ft));
-        return Expression.Assign(target, value);
+        else if (ft != typeof(string) && typeof(IEnumerable).IsAssignableFrom(ft)) return;
+        else if (MayNeedRemap(ft)) through = _remap;
+        else through = null;
+
+        il.Emit(OpCodes.Ldloc, dst);
+        if (through != null) il.Emit(OpCodes.Ldarg_2);
+        il.Emit(OpCodes.Ldloc, src);
+        il.Emit(OpCodes.Ldfld, f);
+        if (through != null)
+        {
+            il.Emit(OpCodes.Call, through);
+            if (through == _remap && ft != typeof(object)) il.Emit(OpCodes.Castclass, ft);
+        }
+        il.Emit(OpCodes.Stfld, f);
     }
 }

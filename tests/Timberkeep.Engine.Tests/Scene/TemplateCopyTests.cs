@@ -79,6 +79,44 @@ public class TemplateCopyTests
         Assert.Null(template.Scene);
     }
 
+    interface IPart { }
+
+    abstract class Base : Behaviour, IPart
+    {
+        int _secret;
+        public int Secret { get => _secret; set => _secret = value; }
+    }
+
+    sealed class Holder : Base
+    {
+        public object? Anything;
+        public IPart? Part;
+        public string Label = "";
+        [NotCopied] public int Scratch;
+    }
+
+    // The copy plan is emitted IL: each kind of field takes its own path.
+    [Fact]
+    public void CopyReachesBaseClassPrivateFieldsRemapsObjectAndInterfaceFieldsAndSkipsNotCopied()
+    {
+        TestScene.Create();
+        var template = new SceneObject("holder");
+        var holder = template.AddComponent<Holder>();
+        holder.Secret = 42;
+        holder.Anything = holder;
+        holder.Part = holder;
+        holder.Label = "kept";
+        holder.Scratch = 9;
+
+        var copy = SceneObject.Instantiate(template).GetComponent<Holder>()!;
+
+        Assert.Equal(42, copy.Secret);
+        Assert.Same(copy, copy.Anything);
+        Assert.Same(copy, copy.Part);
+        Assert.Equal("kept", copy.Label);
+        Assert.Equal(0, copy.Scratch);
+    }
+
     [Fact]
     public void InstantiateWithPoseAndParentAndTypedTemplate()
     {
