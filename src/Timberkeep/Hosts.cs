@@ -25,10 +25,11 @@ public static class HeadlessHost
             Audio.Update(FrameSeconds);
             report.Add(watch.Elapsed.TotalSeconds, 0);
             report.FrameDone();
-            report.Census.Frame(scene);
+            // The census walks the scene: only when a report is asked for.
+            if (options.Report) report.Census.Frame(scene);
             report.SimulatedSeconds += FrameSeconds;
         }
-        report.AddSections(scene);
+        if (options.Report) report.AddSections(scene);
         scene.Quit();
         return 0;
     }
@@ -107,9 +108,9 @@ public static class WindowedHost
             }
             report.Add(total - host.LastDrawSeconds, host.LastDrawSeconds);
             report.SimulatedSeconds += Time.DeltaTime;
-            report.Census.Frame(scene);
+            if (options.Report) report.Census.Frame(scene);
         }
-        report.AddSections(scene);
+        if (options.Report) report.AddSections(scene);
         var limiter = host.Limiter;
         report.AddLimiter(Time.TargetFrameRate, limiter.Frames - limiterStart.Frames, limiter.LateFrames - limiterStart.Late, limiter.WaitedSeconds - limiterStart.Waited);
         scene.Quit();
