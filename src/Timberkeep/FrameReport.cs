@@ -81,6 +81,7 @@ public sealed class FrameReport
                 ["steps"] = physics.StepCount,
                 ["triggerContacts"] = physics.TriggerContactCount,
                 ["triggerEventsRaised"] = physics.TriggerEventsRaised,
+                ["crowdSensorWaits"] = physics.CrowdSensorWaits,
             };
         _sections["census"] = Census.Figures();
         if (StepTimes.Frames > 0) _sections["frameSteps"] = StepTimes.Figures();

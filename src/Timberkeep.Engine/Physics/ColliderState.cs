@@ -39,6 +39,10 @@ internal struct ColliderState
     // The step in which the shape last came into the world or moved, and the step it was last put in the trigger grids.
     public long MovedAtStep;
     public long PlacedAtStep;
+    // A crowd's range pairs wait for their step: set while this collider moved past some untested, and
+    // the step that searched them.
+    public bool OwesSensorSearch;
+    public long SensorSearchAt;
 
     // Where the trigger grids keep it: which grid, which layer, which cells.
     public GridPlace GridPlace;
@@ -61,6 +65,7 @@ internal struct ColliderState
         RefreshedPoseVersion = -1;
         MovedAtStep = -1;
         PlacedAtStep = -1;
+        SensorSearchAt = -1;
         _listenerVersion = -1;
     }
 

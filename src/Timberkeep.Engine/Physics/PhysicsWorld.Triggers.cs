@@ -25,6 +25,21 @@ public sealed partial class PhysicsWorld
     /// <summary>Trigger enters, stays and exits raised since the world began (a pair counts once, however many listen).</summary>
     public long TriggerEventsRaised => _contacts.Raised;
 
+    /// <summary>
+    /// Range volumes of a large crowd: once the world lists at least <paramref name="fromColliders"/>
+    /// colliders on <paramref name="layers"/>, a pair with one of them is tested only every
+    /// <paramref name="interval"/>-th step. Between, the pair keeps its contact (stays go on, a new
+    /// contact or a parting waits for the next such step), and what moved meanwhile is tested then.
+    /// Interval 1 (the default) tests every step.
+    /// </summary>
+    public void TestCrowdSensorsEvery(LayerMask layers, int interval, int fromColliders) =>
+        _triggerSpace.SetCrowdSensors((uint)layers.Value, Math.Max(1, interval), Math.Max(0, fromColliders));
+
+    /// <summary>Steps in which a crowd's range pairs waited.</summary>
+    public long CrowdSensorWaits => _triggerSpace.SensorWaits;
+
+    internal TriggerSpace TriggerSpace => _triggerSpace;
+
     /// <summary>Steps whose trigger search was split over several threads.</summary>
     public long SplitTriggerSearches => _triggerSpace.SplitSearches;
 

@@ -88,9 +88,9 @@ internal sealed class TriggerContacts(PhysicsWorld world)
         {
             if (_seenAt[i] == step) continue;
             var p = _live[i];
-            if (p.IsLive && world.StateOf(p.A).IsSettled(step) && world.StateOf(p.B).IsSettled(step))
+            if (p.IsLive && world.TriggerSpace.Untested(ref world.StateOf(p.A), ref world.StateOf(p.B)))
             {
-                // Not tested: neither side moved, so they still touch.
+                // Not tested: neither side moved (or a crowd's range pair waits), so they still touch.
                 _seenAt[i] = step;
                 if (Wants(p, Steps.TriggerStay)) _events.Add(new Event(Kind.Stay, p));
                 continue;

@@ -49,6 +49,14 @@ internal sealed class TriggerGrid
     /// <summary>Bit l is set while layer l (32: the odd layers) has an entry.</summary>
     public ulong Present { get; private set; }
 
+    /// <summary>Entries on the given layers (bits 0..32).</summary>
+    public int CountIn(ulong layers)
+    {
+        int n = 0;
+        for (ulong bits = layers & Present; bits != 0; bits &= bits - 1) n += _perLayer[BitOperations.TrailingZeroCount(bits)];
+        return n;
+    }
+
     public ReadOnlySpan<Item> Oversized => CollectionsMarshal.AsSpan(_oversized);
 
     public static int Cell(float v) => (int)Math.Clamp(MathF.Floor(v * InverseCell), -(1 << 27), (1 << 27) - 1);

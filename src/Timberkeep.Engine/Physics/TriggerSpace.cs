@@ -72,6 +72,12 @@ internal sealed class TriggerSpace : WorkerGang.IJob
     readonly TriggerGrid _triggers = new();
     readonly TriggerGrid _solids = new();
     readonly List<int> _movedSlots = new();
+    readonly List<ulong> _searchLayers = new(); // per moved slot: the layers it searches in this step
+    readonly List<Collider> _owed = new();
+    ulong _sensorLayers;
+    int _sensorInterval = 1;
+    int _crowdFrom = int.MaxValue;
+    bool _sensorsWait; // this step, in a crowd: range pairs are not tested
     readonly List<Chunk> _chunks = new();
     Scratch[] _scratch = { new() };
     Entry[] _entries = new Entry[64];
@@ -85,6 +91,31 @@ internal sealed class TriggerSpace : WorkerGang.IJob
 
     /// <summary>Steps whose search was split over several threads.</summary>
     public long SplitSearches { get; private set; }
+
+    /// <summary>Steps in which a crowd's range pairs waited.</summary>
+    public long SensorWaits { get; private set; }
+
+    public void SetCrowdSensors(uint layers, int interval, int fromColliders)
+    {
+        _sensorLayers = layers;
+        _sensorInterval = interval;
+        _crowdFrom = fromColliders;
+    }
+
+    bool IsSensor(in ColliderState s) => s.GridPlace != GridPlace.None && ((_sensorLayers >> s.GridLayer) & 1) != 0;
+
+    /// <summary>
+    /// A listed pair the search did not find in this step was not tested: neither side moved nor was
+    /// searched for its range pairs, or it is a crowd's range pair waiting for its step.
+    /// </summary>
+    public bool Untested(ref ColliderState a, ref ColliderState b)
+    {
+        bool sensorPair = _sensorLayers != 0 && (IsSensor(a) || IsSensor(b));
+        if (sensorPair && _sensorsWait) return true;
+        if (!a.IsSettled(_step) || !b.IsSettled(_step)) return false;
+        // A collider searched only for its range pairs tested no other.
+        return !sensorPair || (a.SensorSearchAt != _step && b.SensorSearchAt != _step);
+    }
 
     /// <summary>A collider leaves the grids (it left the world, or is being placed anew).</summary>
     public void Remove(int slot, ref ColliderState s)
@@ -109,7 +140,11 @@ internal sealed class TriggerSpace : WorkerGang.IJob
         _contacts = contacts;
         _step = step;
         if (_entries.Length < states.Length) Array.Resize(ref _entries, states.Length);
+        _sensorsWait = _sensorInterval > 1 && step % _sensorInterval != 0 &&
+            _triggers.CountIn(_sensorLayers) + _solids.CountIn(_sensorLayers) >= _crowdFrom;
+        if (_sensorsWait) SensorWaits++;
         Place(moved);
+        if (!_sensorsWait) AddOwed();
         var slots = _movedSlots;
         int chunks = (slots.Count + ChunkSize - 1) / ChunkSize;
         while (_chunks.Count < chunks) _chunks.Add(new Chunk());
@@ -136,6 +171,7 @@ internal sealed class TriggerSpace : WorkerGang.IJob
             chunk.Count = 0;
         }
         slots.Clear();
+        _searchLayers.Clear();
         _states = Array.Empty<ColliderState>();
         _contacts = null!;
     }
@@ -161,7 +197,8 @@ internal sealed class TriggerSpace : WorkerGang.IJob
         var output = new Output { Items = target.Items };
         int stamp = scratch.Stamp;
         int end = Math.Min(slots.Count, (chunk + 1) * ChunkSize);
-        for (int i = chunk * ChunkSize; i < end; i++) Search(slots[i], ++stamp, scratch.Seen, ref output);
+        var layers = _searchLayers;
+        for (int i = chunk * ChunkSize; i < end; i++) Search(slots[i], layers[i], ++stamp, scratch.Seen, ref output);
         scratch.Stamp = stamp;
         target.Items = output.Items;
         target.Count = output.Count;
@@ -188,8 +225,51 @@ internal sealed class TriggerSpace : WorkerGang.IJob
             else grid.Move(slot, ref s, layer);
             if (s.GridPlace == GridPlace.None) continue;
             _entries[slot] = EntryOf(ref s);
-            _movedSlots.Add(slot);
+            ulong meets = Meets(s.GridLayer);
+            if (!_sensorsWait)
+            {
+                _movedSlots.Add(slot);
+                _searchLayers.Add(meets);
+                continue;
+            }
+            // Range pairs wait: a range volume is not searched at all, anything else only outside them.
+            bool sensor = IsSensor(s);
+            ulong now = sensor ? 0 : meets & ~(ulong)_sensorLayers;
+            if (now != 0)
+            {
+                _movedSlots.Add(slot);
+                _searchLayers.Add(now);
+            }
+            if ((sensor || (meets & _sensorLayers) != 0) && !s.OwesSensorSearch)
+            {
+                s.OwesSensorSearch = true;
+                _owed.Add(c);
+            }
         }
+    }
+
+    /// <summary>In a step that tests range pairs, what moved while they waited looks for them too.</summary>
+    void AddOwed()
+    {
+        var owed = _owed;
+        if (owed.Count == 0) return;
+        var states = _states;
+        for (int i = 0; i < owed.Count; i++)
+        {
+            var c = owed[i];
+            if (c.World != _world) continue;
+            int slot = c.Slot;
+            ref var s = ref states[slot];
+            if (!s.OwesSensorSearch) continue;
+            s.OwesSensorSearch = false;
+            // Moved in this step too: already searched in full.
+            if (s.PlacedAtStep == _step || s.GridPlace == GridPlace.None) continue;
+            s.SensorSearchAt = _step;
+            ulong meets = Meets(s.GridLayer);
+            _movedSlots.Add(slot);
+            _searchLayers.Add(IsSensor(s) ? meets : meets & _sensorLayers);
+        }
+        owed.Clear();
     }
 
     Entry EntryOf(ref ColliderState s)
@@ -213,11 +293,10 @@ internal sealed class TriggerSpace : WorkerGang.IJob
     ulong Meets(int layer) => layer == TriggerGrid.OddLayer ? ulong.MaxValue : (uint)_world.LayerRow(layer) | (1UL << TriggerGrid.OddLayer);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    void Search(int self, int stamp, int[] seen, ref Output output)
+    void Search(int self, ulong meets, int stamp, int[] seen, ref Output output)
     {
         ref var s = ref _states[self];
         seen[self] = stamp;
-        ulong meets = Meets(s.GridLayer);
         Search(_triggers, self, ref s, meets, stamp, seen, ref output);
         if (s.InTriggerGrid) Search(_solids, self, ref s, meets, stamp, seen, ref output);
     }

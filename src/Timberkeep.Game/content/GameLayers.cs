@@ -33,6 +33,10 @@ public static class GameLayers
     /// <summary>The small colliders that mark a placed item's spot; only the free-spot query sees them.</summary>
     public static int SpawnItems => Layers.Define(LayerNames.SpawnItems);
 
+    /// <summary>Range volumes (soldiers' two, an enemy's one) from which a crowd's are tested at a lower rate.</summary>
+    public const int CrowdSensorsFrom = 1000;
+    public const int CrowdSensorInterval = 3;
+
     /// <summary>Sets the game's layer rules on a scene's physics world.</summary>
     public static void Apply(PhysicsWorld world)
     {
@@ -53,6 +57,10 @@ public static class GameLayers
             world.IgnoreLayerCollision(SoldierShots, layer, layer != Enemies && layer != Ground);
             world.IgnoreLayerCollision(EnemyShots, layer, layer != 0 && layer != Ground);
         }
+        // A crowd of some 500 units and more tests its range volumes every third step: an enemy coming
+        // in range is seen at most two steps (0.04 s) late, and shots still go at the reload rate, as the
+        // contacts stay between. The game's own levels keep far fewer and are tested every step.
+        world.TestCrowdSensorsEvery(new LayerMask((1 << Sensors) | (1 << EnemySensors)), CrowdSensorInterval, CrowdSensorsFrom);
         world.IgnoreLayerCollision(Enemies, Enemies, true);
         world.IgnoreLayerCollision(Enemies, Trees, true);
         world.IgnoreLayerCollision(Trees, Trees, true);

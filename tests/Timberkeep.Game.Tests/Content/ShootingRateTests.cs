@@ -7,10 +7,18 @@ using Timberkeep.Engine;
 /// </summary>
 public class ShootingRateTests
 {
-    [Fact]
-    public void A_soldier_and_an_enemy_in_range_shoot_at_once_and_then_once_per_reload()
+    [Theory]
+    // As in a level, and as in a crowd large enough that range volumes are tested every third step.
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_soldier_and_an_enemy_in_range_shoot_at_once_and_then_once_per_reload(bool crowd)
     {
         var game = new WorldScene(options: new GameSceneOptions { StartLevel = 5 });
+        if (crowd)
+        {
+            var sensors = new LayerMask((1 << GameLayers.Sensors) | (1 << GameLayers.EnemySensors));
+            game.Scene.GetSystem<PhysicsWorld>().TestCrowdSensorsEvery(sensors, GameLayers.CrowdSensorInterval, 0);
+        }
         game.StartPlay();
         var template = game.Scene.FindFirst<SoldierSpawner>()!._soldierTemplate!;
         var soldier = SceneObject.Instantiate(template, new Vector3(-6f, 1f, -4f), Quaternion.Identity);
