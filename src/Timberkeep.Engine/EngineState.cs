@@ -54,6 +54,7 @@ public sealed class EngineState
         Cameras = fresh.Cameras;
         DefaultEase = fresh.DefaultEase;
         TextWidth = fresh.TextWidth;
+        DetailChosen = fresh.DetailChosen;
         Mixer.Backend.Dispose();
         Mixer = fresh.Mixer;
     }
@@ -72,6 +73,9 @@ public sealed class EngineState
     internal List<Camera> Cameras = new();
     internal Ease DefaultEase = Ease.OutQuad;
     internal Func<string, float, bool, float>? TextWidth;
+
+    // Some frame has had its detail levels chosen, i.e. something draws (never without a window).
+    internal bool DetailChosen;
     internal AudioMixer Mixer = new(new NullAudioBackend());
 
     /// <summary>The frame clock's values (see <see cref="Time"/>).</summary>

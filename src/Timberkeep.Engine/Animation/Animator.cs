@@ -28,6 +28,9 @@ public sealed class Animator : Behaviour
     [NotCopied] bool _partsChanged;
     // A part posed by two animators: who writes last each frame matters, so neither skips a key.
     [NotCopied] bool _partsShared;
+    // The thing's detail group, looked up at the first pose: it tells when nobody draws the parts.
+    [NotCopied] LodGroup? _detail;
+    [NotCopied] bool _detailLooked;
     readonly Dictionary<string, Action<AnimationEvent>?> _receivers = new();
     AnimatorState? _state;
     float _time;
@@ -248,6 +251,16 @@ public sealed class Animator : Behaviour
         if (clip == null) return;
         var parts = Bind(clip);
         var tracks = clip.TrackList;
+        if (PartsUnseen())
+        {
+            // Only the animated object itself follows the clip (it may carry colliders); the parts take
+            // the whole pose when they are drawn again. Events and transitions went on as ever.
+            var own = Transform;
+            for (int i = 0; i < tracks.Count; i++)
+                if (parts[i] == own) tracks[i].Apply(own, _time, this);
+            _partsChanged = true;
+            return;
+        }
         // A one-key track was written when its clip began and holds while nothing else changes the
         // part; in a crowd that saves reading a scattered transform per held limb every frame.
         bool all = clip != _posedClip || _partsChanged || _partsShared;
@@ -255,6 +268,16 @@ public sealed class Animator : Behaviour
         _partsChanged = false;
         for (int i = 0; i < tracks.Count; i++)
             if (parts[i] is { } part && (all || !tracks[i].IsConstant)) tracks[i].Apply(part, _time, this);
+    }
+
+    bool PartsUnseen()
+    {
+        if (!_detailLooked)
+        {
+            _detail = SceneObject.GetComponentInChildren<LodGroup>(includeInactive: true);
+            _detailLooked = true;
+        }
+        return _detail != null && _detail.PartsUnseen;
     }
 
     /// <summary>Code other than this animator changed the local pose of one of its parts.</summary>

@@ -14,6 +14,7 @@ public sealed class LodChooser
 
     internal void Choose(List<LodGroup> groups, Camera camera, int maxDetailed)
     {
+        EngineState.Current.DetailChosen = true;
         int finest = 0;
         foreach (var group in groups)
         {

@@ -17,6 +17,14 @@ public sealed class LodGroup : Behaviour, ILiveSetMember
     /// <summary>Where the thing's middle is in the object's space; distances are measured to it.</summary>
     public Vector3 Center;
 
+    /// <summary>
+    /// The last level is a flat picture that does not follow animated parts: while it is drawn, or
+    /// while nothing is drawn at all (no window), an animator of this thing leaves its parts unposed.
+    /// </summary>
+    public bool LastLevelIsFlat;
+
+    internal bool PartsUnseen => LastLevelIsFlat && (!EngineState.Current.DetailChosen || (_current == LevelCount - 1 && LevelCount > 1));
+
     internal List<float> _minShares = new();
     internal List<Renderer> _members = new();
     internal List<int> _memberLevels = new();

@@ -75,6 +75,7 @@ public static class HumanoidModel
         group.Size = -FeetY + 0.7f;
         group.Center = new Vector3(0f, (FeetY + 0.7f) * 0.5f, 0f);
         var farLook = HumanoidFarLook.Build(view.Transform);
+        group.LastLevelIsFlat = true;
         group.AddLevel(DetailedScreenShare, detailed).AddLevel(BoxesScreenShare, low.ToArray()).AddLevel(0f, farLook);
         return farLook;
     }

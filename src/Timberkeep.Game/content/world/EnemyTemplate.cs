@@ -115,6 +115,7 @@ public static class EnemyTemplate
         var group = model.SceneObject.AddComponent<LodGroup>();
         group.Size = 1.7f;
         group.Center = new Vector3(0f, 0.85f, 0f);
+        group.LastLevelIsFlat = true;
         group.AddLevel(HumanoidModel.DetailedScreenShare, detailed).AddLevel(HumanoidModel.BoxesScreenShare, low.ToArray()).AddLevel(0f, EnemyFarLook.Build(model));
     }
 
