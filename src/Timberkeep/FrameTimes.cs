@@ -12,7 +12,7 @@ public sealed class FrameTimes
     const int Buckets = FineBuckets + CoarseBuckets + 1;
     // In pages made as frames first fall in them: one array of all the buckets is a large object
     // (two of them, update and draw), and those at start-up were enough to set off a full collection.
-    const int PageBits = 12;
+    const int PageBits = 10;
     const int PageSize = 1 << PageBits;
     readonly int[]?[] _pages = new int[]?[(Buckets + PageSize - 1) / PageSize];
     double _sumMs;

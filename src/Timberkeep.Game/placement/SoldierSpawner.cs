@@ -70,10 +70,11 @@ public sealed class SoldierSpawner : Singleton<SoldierSpawner>
             _ => null,
         };
         if (template == null) return;
-        var burst = SceneObject.Instantiate(template);
+        // Reused copies: one burst for every item placed.
+        var burst = TemplatePool.Instantiate(template);
         burst.Transform.Position = position;
         burst.GetComponent<ParticleEffect>()?.Play();
-        SceneObject.Destroy(burst, 2f);
+        TemplatePool.Destroy(burst, 2f);
     }
 
     /// <summary>Clears every placed unit and fence and restores the bar's start counts.</summary>

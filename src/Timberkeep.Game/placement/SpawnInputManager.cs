@@ -50,7 +50,8 @@ public sealed class SpawnInputManager : Singleton<SpawnInputManager>
         if (Input.GetPointerDown())
         {
             _isPressOnInterface = IsOverInterfaceOutsideTheBar(pointer);
-            if (_trailTemplate != null) _trailObject = SceneObject.Instantiate(_trailTemplate);
+            // Reused copies: the bot and a busy player press many times a minute.
+            if (_trailTemplate != null) _trailObject = TemplatePool.Instantiate(_trailTemplate);
         }
 
         if (Input.GetPointer() && !_isPressOnInterface)

@@ -149,4 +149,30 @@ public class SpawnInputManagerTests
         for (int i = 0; i < 50; i++) f.Loop.Step(1f / 60f);
         Assert.True(trail.IsDestroyed);
     }
+
+    // Trails are reused copies: the next press's trail is whole again, fades again and goes again.
+    [Fact]
+    public void ATrailAfterAFadedOneStartsWholeAndFadesAgain()
+    {
+        var f = new SpawnInputFixture();
+        f.Start();
+        f.Frame(_spot);
+        var first = f.Manager.TrailObject!;
+        f.Frame(null);
+        for (int i = 0; i < 100; i++) f.Loop.Step(1f / 60f);
+        Assert.True(first.IsDestroyed);
+
+        f.Frame(_spot);
+        var second = f.Manager.TrailObject!;
+        var renderer = second.GetComponent<MeshRenderer>()!;
+        Assert.Same(first, second); // the reused copy, not a new one
+        Assert.False(second.IsDestroyed);
+        Assert.Equal(0.8f, renderer.Material.Color.A);
+        Near(_spot + new Vector3(0f, 0.2f, 0f), second.Transform.Position);
+        f.Frame(null);
+        for (int i = 0; i < 45; i++) f.Loop.Step(1f / 60f);
+        Assert.InRange(renderer.Material.Color.A, 0.01f, 0.79f);
+        for (int i = 0; i < 50; i++) f.Loop.Step(1f / 60f);
+        Assert.True(second.IsDestroyed);
+    }
 }
