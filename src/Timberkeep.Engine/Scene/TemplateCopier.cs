@@ -37,6 +37,9 @@ internal static class TemplateCopier
         parent?.AttachChildRaw(copy.Transform);
         map.Add(source, copy);
         map.Add(source.Transform, copy.Transform);
+        // Sized as the source's lists, so filling them leaves no outgrown arrays behind.
+        copy.ComponentList.Capacity = Math.Max(copy.ComponentList.Count, source.ComponentList.Count);
+        copy.Transform.ChildList.Capacity = source.Transform.ChildList.Count;
         foreach (var c in source.ComponentList)
         {
             if (c.State.Destroyed) continue;

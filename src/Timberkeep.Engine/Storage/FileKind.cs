@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.InteropServices;
 
 namespace Timberkeep.Engine;
@@ -71,19 +72,34 @@ public static partial class FileKinds
         }
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
         // Read one byte past the limit rather than trust the size: a file can grow while it is read.
-        var buffer = new MemoryStream();
-        var chunk = new byte[81920];
-        int read;
-        while ((read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1 - buffer.Length))) > 0)
+        // The size only sizes the buffer; the read chunk is borrowed (every level file is read at start).
+        var buffer = new MemoryStream((int)Math.Clamp(SafeLength(stream) + 1, 0, Math.Min(maxBytes + 1, int.MaxValue)));
+        var chunk = ArrayPool<byte>.Shared.Rent(16384);
+        try
         {
-            buffer.Write(chunk, 0, read);
-            if (buffer.Length > maxBytes)
+            int read;
+            while ((read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1 - buffer.Length))) > 0)
             {
-                problem = $"it is larger than {maxBytes} bytes";
-                return null;
+                buffer.Write(chunk, 0, read);
+                if (buffer.Length > maxBytes)
+                {
+                    problem = $"it is larger than {maxBytes} bytes";
+                    return null;
+                }
             }
         }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chunk);
+        }
         return buffer.ToArray();
+    }
+
+    static long SafeLength(FileStream stream)
+    {
+        try { return stream.Length; }
+        catch (IOException) { return 0; }
+        catch (NotSupportedException) { return 0; }
     }
 
     static FileKind OfManaged(string path)
