@@ -87,26 +87,37 @@ public class FloatTweenBenchmarks
         var tweenTimes = new List<double>();
         var ratios = new List<double>();
         const int warmUp = 3; // the first turns compile (and recompile, tiered) and warm the caches
+        long tweenBytes = 0;
+        int collections = 0;
         for (int r = 0; r < rounds + warmUp; r++)
         {
-            double loop = Time(bench.StructArrayLoop), tween = Time(bench.FloatTweens);
+            double loop = Time(bench.StructArrayLoop, out _, out _);
+            double tween = Time(bench.FloatTweens, out long bytes, out int gcs);
             if (r < warmUp) continue;
+            tweenBytes += bytes;
+            collections += gcs;
             loopTimes.Add(loop);
             tweenTimes.Add(tween);
             ratios.Add(tween / loop);
         }
         Console.WriteLine($"{tweens} float tweens: loop {Median(loopTimes):F3} ms, tweens {Median(tweenTimes):F3} ms, " +
-            $"ratio {Median(ratios):F2} (turns {ratios.Min():F2}-{ratios.Max():F2})");
+            $"ratio {Median(ratios):F2} (turns {ratios.Min():F2}-{ratios.Max():F2}); " +
+            $"tween turns allocated {tweenBytes} B, {collections} collections");
     }
 
     // The thread's own CPU time where the system gives it (a shared core's other work is not
     // counted), else the wall clock.
-    static double Time(Action update)
+    // Also what the updates themselves allocated and how many collections ran meanwhile.
+    static double Time(Action update, out long bytes, out int collections)
     {
         const int updates = 50;
         double cpu = ThreadCpuMs();
         var watch = Stopwatch.StartNew();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int gcs = GC.CollectionCount(0);
         for (int i = 0; i < updates; i++) update();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        collections = GC.CollectionCount(0) - gcs;
         double elapsed = cpu >= 0 ? ThreadCpuMs() - cpu : watch.Elapsed.TotalMilliseconds;
         return elapsed / updates;
     }
