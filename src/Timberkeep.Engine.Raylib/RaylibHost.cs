@@ -80,9 +80,11 @@ public sealed class RaylibHost : IDisposable
     /// <summary>The frame limiter, for its figures.</summary>
     public FrameLimiter Limiter => _limiter;
 
-    // The pictures are copied by the window system during the call. macOS ignores this: there the
-    // icon comes from the app bundle.
-    static unsafe void SetIcons(IReadOnlyList<WindowIcon> icons)
+    /// <summary>
+    /// The window's icons, also after it opened (the pictures are copied by the window system during
+    /// the call). macOS ignores this: there the icon comes from the app bundle.
+    /// </summary>
+    public unsafe void SetIcons(IReadOnlyList<WindowIcon> icons)
     {
         if (icons.Count == 0) return;
         var handles = icons.Select(i => GCHandle.Alloc(i.Rgba, GCHandleType.Pinned)).ToArray();

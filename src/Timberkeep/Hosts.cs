@@ -39,15 +39,25 @@ public static class HeadlessHost
 public static class WindowedHost
 {
     /// <summary>The game's window as the command line asks for it.</summary>
-    public static RaylibHost OpenWindow(GameOptions options) =>
-        new(options.Window with
+    public static RaylibHost OpenWindow(GameOptions options)
+    {
+        // The icons take some 20 ms to draw: drawn while the window opens, set once it is open.
+        var icons = Task.Run(() => CastleIcon.WindowSizes.Select(size => new WindowIcon(size, CastleIcon.Pixels(size))).ToArray());
+        var host = new RaylibHost(options.Window with
         {
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.ScreenshotFrame,
             ScreenshotFolder = Path.Combine(Path.GetFullPath(options.DataDir ?? DataDirectory.Default), "screenshots"),
             Title = GameVersion.WindowTitle,
-            Icons = [.. CastleIcon.WindowSizes.Select(size => new WindowIcon(size, CastleIcon.Pixels(size)))],
         });
+        try { host.SetIcons(icons.GetAwaiter().GetResult()); }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+        return host;
+    }
 
     /// <summary>Opens the window, then builds the scene and runs it.</summary>
     public static int Run(Func<Scene> build, GameOptions options, FrameReport report)

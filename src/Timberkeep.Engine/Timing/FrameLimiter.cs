@@ -48,13 +48,16 @@ public sealed class FrameLimiter
             return 0;
         }
         long period = Stopwatch.Frequency / framesPerSecond;
+        Frames++;
         if (framesPerSecond != _rate)
         {
+            // The grid starts where the frame that set the rate ended: that frame's own start is not
+            // known, and waiting a whole period after it would only hold back the game's first picture.
             _rate = framesPerSecond;
             _deadline = now;
+            return 0;
         }
         _deadline += period;
-        Frames++;
         if (now >= _deadline)
         {
             LateFrames++;

@@ -59,6 +59,22 @@ public class FrameLimiterTests
         for (int i = 1; i < ends.Count; i++) Assert.True(ends[i] - ends[i - 1] > 0.010, $"frame {i} after the stall took {ends[i] - ends[i - 1]:F4} s");
     }
 
+    [Fact]
+    public void A_new_target_starts_its_grid_at_the_frame_that_set_it_without_holding_that_frame_back()
+    {
+        var time = new FakeTime();
+        var limiter = new FrameLimiter(() => time.Now, time.Sleep, time.Spin);
+        time.Work(0.3); // start-up and the first frame, which sets the target
+        Assert.Equal(0, limiter.Wait(60));
+        Assert.Equal(0.3, time.Seconds, 6);
+
+        time.Work(0.005);
+        limiter.Wait(60);
+        // On the grid from there: the next frame ends a period later (a sleep may wake a little past it).
+        Assert.InRange(time.Seconds, 0.3 + 1 / 60.0, 0.3 + 1 / 60.0 + 0.004);
+        Assert.Equal(0, limiter.LateFrames);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-1)]
