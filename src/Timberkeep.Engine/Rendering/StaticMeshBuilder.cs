@@ -133,23 +133,32 @@ public sealed class StaticMeshBuilder
     /// </summary>
     sealed class Corners
     {
-        const int BlockSize = 4096;
+        // Blocks double from a small one, so a material with few corners takes little.
+        const int FirstBlock = 256, LargestBlock = 4096;
         readonly List<Vector3[]> _blocks = new();
-        int _count;
+        int _count, _inBlock;
 
         public void Add(Vector3 corner)
         {
-            int at = _count % BlockSize;
-            if (at == 0) _blocks.Add(new Vector3[BlockSize]);
-            _blocks[^1][at] = corner;
+            if (_blocks.Count == 0 || _inBlock == _blocks[^1].Length)
+            {
+                _blocks.Add(new Vector3[_blocks.Count == 0 ? FirstBlock : Math.Min(LargestBlock, _blocks[^1].Length * 2)]);
+                _inBlock = 0;
+            }
+            _blocks[^1][_inBlock++] = corner;
             _count++;
         }
 
         public Vector3[] ToArray()
         {
             var all = new Vector3[_count];
-            for (int b = 0, start = 0; start < _count; b++, start += BlockSize)
-                _blocks[b].AsSpan(0, Math.Min(BlockSize, _count - start)).CopyTo(all.AsSpan(start));
+            int start = 0;
+            foreach (var block in _blocks)
+            {
+                int n = Math.Min(block.Length, _count - start);
+                block.AsSpan(0, n).CopyTo(all.AsSpan(start));
+                start += n;
+            }
             return all;
         }
     }
