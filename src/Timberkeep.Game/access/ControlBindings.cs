@@ -138,11 +138,14 @@ public sealed class ControlBindings
         }
     }
 
+    // Plain loops over a handful of entries: the set and list code over nullable keys that did this
+    // was compiled at first call, on every start.
     bool Clashes()
     {
-        var keys = _keys.Where(k => k != null).ToList();
-        var buttons = _buttons.Where(b => b != null).ToList();
-        return keys.Distinct().Count() != keys.Count || buttons.Distinct().Count() != buttons.Count;
+        for (int i = 0; i < _keys.Length; i++)
+            for (int j = i + 1; j < _keys.Length; j++)
+                if ((_keys[i] != null && _keys[i] == _keys[j]) || (_buttons[i] != null && _buttons[i] == _buttons[j])) return true;
+        return false;
     }
 
     public static string Name(GameAction action) => action switch

@@ -124,8 +124,15 @@ public sealed class PlayerSettings
         if (Shadows is { } shadows) display.Shadows = shadows;
     }
 
-    static float Nearest(float[] steps, float value) =>
-        float.IsFinite(value) ? steps.MinBy(s => MathF.Abs(s - value)) : 1f;
+    static float Nearest(float[] steps, float value)
+    {
+        if (!float.IsFinite(value)) return 1f;
+        // The first of equally near steps, as a search for the least distance gives.
+        float nearest = steps[0];
+        foreach (var step in steps)
+            if (MathF.Abs(step - value) < MathF.Abs(nearest - value)) nearest = step;
+        return nearest;
+    }
 
     static bool? Flag(IKeyValueStore store, string key) => store.GetInt(key, -1) switch
     {
