@@ -91,7 +91,7 @@ public sealed class AudioMixer
         float gain = _settings.EffectsGain * options.Volume;
         if (gain <= 0f || !Backend.IsAvailable) return false;
 
-        entry.Ends.RemoveAll(end => end <= now);
+        DropEnded(entry.Ends, now);
         if (now - entry.LastStart < options.MinGapSeconds || entry.Ends.Count >= options.MaxCopies || ActiveVoices(now) >= MaxVoices)
         {
             entry.Dropped++;
@@ -112,6 +112,16 @@ public sealed class AudioMixer
         PlayedCount++;
         Backend.Play(name, gain, pitch, pan);
         return true;
+    }
+
+    // A plain loop: a lambda over the time made a closure on every call, sounds the game asks for
+    // many times a second included.
+    static void DropEnded(List<double> ends, double now)
+    {
+        int write = 0;
+        for (int read = 0; read < ends.Count; read++)
+            if (!(ends[read] <= now)) ends[write++] = ends[read];
+        ends.RemoveRange(write, ends.Count - write);
     }
 
     /// <summary>Loudness at a distance from the focus: 1 near, falling in a straight line to the far gain.</summary>

@@ -25,7 +25,8 @@ public class HandleObsticleText : Behaviour
         var label = _text;
         label.SceneObject.SetActive(true);
         var start = label.Transform.Position;
-        Tween.To(() => label.Color.A, a => label.Color = label.Color.WithAlpha(a), 0f, duration).SetTarget(label);
+        // The label's own fade shortcut: no closure per label shown.
+        label.FadeTo(0f, duration);
         Transform.MoveTo(start + new Vector3(0f, 4f, 0f), duration)
             .SetEase(Ease.OutSine)
             .OnComplete(() => Destroy(SceneObject));
