@@ -193,11 +193,17 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             Rlgl.ActiveTextureSlot(ShadowSlot);
             Rlgl.EnableTexture(_shadowMap.Target.Depth.Id);
         }
-        foreach (var run in runs)
-        {
-            if (merged && _merged!.Merges(run.Slot)) _merged.Draw(casters: false, run.Slot);
-            else _instanced!.Draw(run.Slot, run.First, run.Count);
-        }
+        // Solid flat ground last: what stands on it hides much of it, and on software GL each of its pixels
+        // (light, shadow taps, fog) costs more than any other surface's.
+        for (int pass = 0; pass < 2; pass++)
+            foreach (var run in runs)
+            {
+                // See-through runs keep their far-to-near order.
+                bool last = merged && MeshSlots.KindOf(run.Slot) == PrimitiveMesh.Plane;
+                if (last != (pass == 1)) continue;
+                if (merged && _merged!.Merges(run.Slot)) _merged.Draw(casters: false, run.Slot);
+                else _instanced!.Draw(run.Slot, run.First, run.Count);
+            }
         if (_shadowMap != null)
         {
             Rlgl.ActiveTextureSlot(ShadowSlot);
