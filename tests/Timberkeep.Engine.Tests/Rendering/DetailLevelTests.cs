@@ -112,6 +112,30 @@ public class DetailLevelTests
             Assert.Equal(i < fineCount ? 0 : 2, nearestFirst[i].CurrentLevel);
     }
 
+    // The nearest of a crowd often stand just outside the view: within the budget they only cast a
+    // shadow into it, which the middle look casts nearly as well. The slots still go by nearness, and
+    // under the budget nothing changes. Figures nearest first: behind the eye, off the right edge,
+    // then three in view.
+    [Theory]
+    [InlineData(3, new[] { 1, 1, 0, 2, 2 })]
+    [InlineData(1, new[] { 1, 2, 2, 2, 2 })]
+    [InlineData(5, new[] { 0, 0, 0, 0, 0 })]
+    public void PastTheBudgetAnUnseenGroupInItDrawsItsMiddleLook(int budget, int[] expected)
+    {
+        var (scene, camera) = SceneWithCamera();
+        var figures = new[] { new Vector3(0f, 0f, -4f), new Vector3(6f, 0f, 2f), new Vector3(0f, 0f, 8f), new Vector3(1f, 0f, 12f), new Vector3(-1f, 0f, 16f) }
+            .Reverse().Select(p =>
+            {
+                var (group, _, _) = Figure(scene, p);
+                group.AddLevel(0f, scene.CreateObject("picture", group.Transform).AddComponent<SpriteRenderer>());
+                return group;
+            }).Reverse().ToArray();
+
+        new LodChooser().Choose(scene.Drawables.LodGroups.Items, camera, budget);
+
+        Assert.Equal(expected, figures.Select(g => g.CurrentLevel).ToArray());
+    }
+
     [Fact]
     public void SharedRendererIsDrawnInEveryLevelItBelongsTo()
     {
