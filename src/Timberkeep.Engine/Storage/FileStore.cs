@@ -61,14 +61,41 @@ public sealed class FileStore : IKeyValueStore, IDisposable
 
     // Keys and texts are kept as the file will hold them (a lone surrogate becomes U+FFFD), so
     // this run reads what the next one will.
-    public void SetInt(string key, int value) { lock (_gate) { _values.SetInt(StoreText.Valid(key), value); _dirty = true; } }
+    // Writing back the value a key already holds changes nothing on disk, so it leaves nothing to
+    // save: a run that only re-stamps its settings ends without rewriting (and syncing) the file.
+    public void SetInt(string key, int value)
+    {
+        lock (_gate)
+        {
+            key = StoreText.Valid(key);
+            if (_values.Holds(key, value)) return;
+            _values.SetInt(key, value);
+            _dirty = true;
+        }
+    }
 
-    public void SetFloat(string key, float value) { lock (_gate) { _values.SetFloat(StoreText.Valid(key), value); _dirty = true; } }
+    public void SetFloat(string key, float value)
+    {
+        lock (_gate)
+        {
+            key = StoreText.Valid(key);
+            if (_values.Holds(key, value)) return;
+            _values.SetFloat(key, value);
+            _dirty = true;
+        }
+    }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        lock (_gate) { _values.SetString(StoreText.Valid(key), StoreText.Valid(value)); _dirty = true; }
+        lock (_gate)
+        {
+            key = StoreText.Valid(key);
+            value = StoreText.Valid(value);
+            if (_values.Holds(key, value)) return;
+            _values.SetString(key, value);
+            _dirty = true;
+        }
     }
 
     public void DeleteKey(string key)

@@ -36,4 +36,12 @@ public sealed class MemoryStore : IKeyValueStore
     public void Save() { }
 
     internal IEnumerable<KeyValuePair<string, object>> Entries => _values;
+
+    // Floats compare by their bits: -0 and 0 are written differently, and NaN is the same NaN.
+    internal bool Holds(string key, int value) => _values.TryGetValue(key, out var held) && held is int number && number == value;
+
+    internal bool Holds(string key, float value) =>
+        _values.TryGetValue(key, out var held) && held is float number && BitConverter.SingleToInt32Bits(number) == BitConverter.SingleToInt32Bits(value);
+
+    internal bool Holds(string key, string value) => _values.TryGetValue(key, out var held) && held is string text && string.Equals(text, value, StringComparison.Ordinal);
 }

@@ -105,6 +105,41 @@ public class FileStoreTests : IDisposable
         Assert.Equal(new[] { "first", "second" }, backups);
     }
 
+    public static TheoryData<string, Action<FileStore>, Action<FileStore>, bool> Rewrites() => new()
+    {
+        // name, what was saved, what is set again, whether that leaves something to save
+        { "same int", s => s.SetInt("K", 3), s => s.SetInt("K", 3), false },
+        { "other int", s => s.SetInt("K", 3), s => s.SetInt("K", 4), true },
+        { "same float", s => s.SetFloat("K", 0.35f), s => s.SetFloat("K", 0.35f), false },
+        { "same NaN", s => s.SetFloat("K", float.NaN), s => s.SetFloat("K", float.NaN), false },
+        { "zero over minus zero", s => s.SetFloat("K", -0f), s => s.SetFloat("K", 0f), true },
+        { "same string", s => s.SetString("K", "a"), s => s.SetString("K", "a"), false },
+        { "other case", s => s.SetString("K", "a"), s => s.SetString("K", "A"), true },
+        { "lone surrogate as stored", s => s.SetString("K", "\uD800"), s => s.SetString("K", "\uFFFD"), false },
+        { "int over float", s => s.SetFloat("K", 3f), s => s.SetInt("K", 3), true },
+        { "string over int", s => s.SetInt("K", 3), s => s.SetString("K", "3"), true },
+        { "new key", s => s.SetInt("K", 3), s => s.SetInt("L", 3), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rewrites))]
+    public void Setting_the_value_a_key_holds_leaves_nothing_to_save(string kind, Action<FileStore> saved, Action<FileStore> again, bool changes)
+    {
+        _ = kind;
+        using (var store = new FileStore(StorePath))
+        {
+            saved(store);
+            store.Save();
+        }
+        byte[] before = File.ReadAllBytes(StorePath);
+
+        using var reopened = new FileStore(StorePath);
+        again(reopened);
+        Assert.Equal(changes, reopened.HasUnsavedChanges);
+        reopened.Save();
+        Assert.Equal(changes, !before.AsSpan().SequenceEqual(File.ReadAllBytes(StorePath)));
+    }
+
     [Fact]
     public void A_failed_write_keeps_the_old_file_and_values_reports_once_and_retries()
     {
