@@ -83,6 +83,7 @@ internal sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
+        OutlineFonts.Clear();
         foreach (var font in _fonts.Values)
             if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
         _fonts.Clear();

@@ -7,7 +7,7 @@ namespace Timberkeep.Engine;
 /// <summary>Text at whole pixels from an atlas of exactly the drawn size (crisp), with an optional outline.</summary>
 internal static unsafe partial class TextDrawing
 {
-    // raylib takes UTF-8; the string overloads convert on every call (nine calls per outlined line).
+    // raylib takes UTF-8; the string overloads convert on every call.
     // Texts repeat from frame to frame, so their bytes are kept; the cache is dropped when it grows.
     static readonly Dictionary<string, byte[]> _utf8 = new();
 
@@ -64,12 +64,11 @@ internal static unsafe partial class TextDrawing
             if (outline.A > 0f && outlineWidth > 0f)
             {
                 var oc = (outline with { A = outline.A * color.A }).ToRaylib();
-                float w = MathF.Round(outlineWidth);
-                for (int k = 0; k < 8; k++)
-                {
-                    float a = k * MathF.PI / 4f;
-                    Raylib.DrawTextEx(font, text, at + new Vector2(MathF.Round(MathF.Cos(a) * w), MathF.Round(MathF.Sin(a) * w)), font.BaseSize, 0f, oc);
-                }
+                int w = (int)MathF.Round(outlineWidth);
+                if (w > 0 && OutlineFonts.Get(font, w) is { } baked) Raylib.DrawTextEx(baked, text, at, font.BaseSize, 0f, oc);
+                else
+                    foreach (var (dx, dy) in OutlineFonts.Offsets(Math.Max(w, 0)))
+                        Raylib.DrawTextEx(font, text, at + new Vector2(dx, dy), font.BaseSize, 0f, oc);
             }
             Raylib.DrawTextEx(font, text, at, font.BaseSize, 0f, color.ToRaylib());
         }
