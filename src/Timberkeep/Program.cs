@@ -22,6 +22,8 @@ public static class Program
             return ErrorExitCode;
         }
 
+        if (options.ReplayPath == null) SceneCatalog.ReadLevelsAhead(options);
+
         // A --data-dir was checked with the command line. The default folder may still fail (a
         // read-only home): then the log stays on the console and the store keeps values in memory,
         // warning once and retrying, so play goes on.

@@ -60,6 +60,12 @@ public static class SceneCatalog
     /// <summary>On the window's thread, after a scene built with <see cref="GameOptions.DisplayChoicesLater"/>.</summary>
     public static void ApplyDisplayChoices() => PlayerSettings.Current.ApplyToDisplay();
 
+    /// <summary>The game scene's level files start loading now, beside the rest of start-up.</summary>
+    public static void ReadLevelsAhead(GameOptions options)
+    {
+        if ((options.SceneName ?? DefaultName) == "game") LevelFiles.ReadAhead(GameSceneOptionsFrom(options).LevelsDirectory);
+    }
+
     public static void Register(string name, Func<GameOptions, Scene> build)
     {
         _scenes.RemoveAll(s => s.Name == name);

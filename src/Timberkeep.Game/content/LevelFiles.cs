@@ -4,7 +4,27 @@
 /// </summary>
 public static class LevelFiles
 {
+    sealed record Ahead(string Directory, Task<List<LevelFile>> Reading);
+
+    static Ahead? _ahead;
+
+    /// <summary>
+    /// Starts reading <paramref name="directory"/> on the thread pool, so start-up can open the log and
+    /// the store meanwhile; the next <see cref="ReadAll"/> of the same folder takes the result, or its
+    /// error, as its own. Reading touches nothing but the files.
+    /// </summary>
+    public static void ReadAhead(string directory) =>
+        Interlocked.Exchange(ref _ahead, new Ahead(directory, Task.Run(() => ReadNow(directory))));
+
     public static List<LevelFile> ReadAll(string directory)
+    {
+        // Taken once: a later build (a new game, a test) reads the files as they are then.
+        if (Interlocked.Exchange(ref _ahead, null) is { } ahead && ahead.Directory == directory)
+            return ahead.Reading.GetAwaiter().GetResult();
+        return ReadNow(directory);
+    }
+
+    static List<LevelFile> ReadNow(string directory)
     {
         if (!Directory.Exists(directory))
             throw new LevelFileException($"{directory}: the levels folder does not exist.");

@@ -62,6 +62,42 @@ public class LevelFileReaderTests
     }
 
     [Fact]
+    public void A_folder_read_ahead_gives_what_reading_it_then_gives_and_only_to_that_folder()
+    {
+        var dir = Directory.CreateTempSubdirectory("levels-").FullName;
+        var other = Directory.CreateTempSubdirectory("levels-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "a.json"), """{ "index": 0, "killTarget": 10 }""");
+            File.WriteAllText(Path.Combine(other, "a.json"), """{ "index": 0, "killTarget": 20 }""");
+            var broken = Directory.CreateDirectory(Path.Combine(dir, "broken")).FullName;
+            File.WriteAllText(Path.Combine(broken, "a.json"), """{ "index": 0, "killTarget": 0 }""");
+            string expectedError = Assert.Throws<LevelFileException>(() => LevelFiles.ReadAll(broken)).Message;
+
+            LevelFiles.ReadAhead(dir);
+            Assert.Equal(new[] { 10 }, LevelFiles.ReadAll(dir).Select(l => l.KillTarget));
+
+            // Another folder is read for itself, and the read-ahead is gone after one use.
+            LevelFiles.ReadAhead(other);
+            Assert.Equal(new[] { 10 }, LevelFiles.ReadAll(dir).Select(l => l.KillTarget));
+            Assert.Equal(new[] { 20 }, LevelFiles.ReadAll(other).Select(l => l.KillTarget));
+            LevelFiles.ReadAhead(dir);
+            _ = LevelFiles.ReadAll(dir);
+            File.WriteAllText(Path.Combine(dir, "a.json"), """{ "index": 0, "killTarget": 30 }""");
+            Assert.Equal(new[] { 30 }, LevelFiles.ReadAll(dir).Select(l => l.KillTarget));
+
+            // A broken file read ahead stops the build with the same message.
+            LevelFiles.ReadAhead(broken);
+            Assert.Equal(expectedError, Assert.Throws<LevelFileException>(() => LevelFiles.ReadAll(broken)).Message);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+            Directory.Delete(other, true);
+        }
+    }
+
+    [Fact]
     public void TheShippedLevelsAreThirtyWithRisingTargetsAndTreesInsideTheField()
     {
         var levels = LevelFileReader.ReadDirectory(Path.Combine(AppContext.BaseDirectory, "levels"));
