@@ -12,7 +12,11 @@ public static class SceneCatalog
     public const string DemoName = "demo";
     public const string CrowdName = "demo-crowd";
 
-    static readonly List<(string Name, Func<GameOptions, Scene> Build)> _scenes = new();
+    // A list of a small class walked by plain loops: list and search code over a tuple of two
+    // references is not precompiled, and compiling it cost every start a few milliseconds.
+    sealed record Entry(string Name, Func<GameOptions, Scene> Build);
+
+    static readonly List<Entry> _scenes = new();
 
     static SceneCatalog()
     {
@@ -35,7 +39,15 @@ public static class SceneCatalog
         });
     }
 
-    public static IEnumerable<string> Names => _scenes.Select(s => s.Name);
+    public static IEnumerable<string> Names
+    {
+        get
+        {
+            var names = new string[_scenes.Count];
+            for (int i = 0; i < names.Length; i++) names[i] = _scenes[i].Name;
+            return names;
+        }
+    }
 
     public static string DefaultName => _scenes[0].Name;
 
@@ -68,11 +80,24 @@ public static class SceneCatalog
 
     public static void Register(string name, Func<GameOptions, Scene> build)
     {
-        _scenes.RemoveAll(s => s.Name == name);
-        _scenes.Add((name, build));
+        int at = Find(name);
+        if (at >= 0) _scenes.RemoveAt(at);
+        _scenes.Add(new Entry(name, build));
     }
 
-    public static bool Contains(string name) => _scenes.Any(s => s.Name == name);
+    public static bool Contains(string name) => Find(name) >= 0;
 
-    public static Scene Build(GameOptions options) => _scenes.First(s => s.Name == (options.SceneName ?? DefaultName)).Build(options);
+    public static Scene Build(GameOptions options)
+    {
+        int at = Find(options.SceneName ?? DefaultName);
+        if (at < 0) throw new InvalidOperationException($"No scene '{options.SceneName}'.");
+        return _scenes[at].Build(options);
+    }
+
+    static int Find(string name)
+    {
+        for (int i = 0; i < _scenes.Count; i++)
+            if (_scenes[i].Name == name) return i;
+        return -1;
+    }
 }
