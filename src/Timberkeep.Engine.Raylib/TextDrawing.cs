@@ -65,7 +65,14 @@ internal static unsafe partial class TextDrawing
             {
                 var oc = (outline with { A = outline.A * color.A }).ToRaylib();
                 int w = (int)MathF.Round(outlineWidth);
-                if (w > 0 && OutlineFonts.Get(font, w) is { } baked) Raylib.DrawTextEx(baked, text, at, font.BaseSize, 0f, oc);
+                if (w > 0 && OutlineFonts.Get(font, w) is { } baked)
+                {
+                    // A fading outline drawn as copies darkens where they overlap; most outline texels lie under two or more.
+                    var faded = oc;
+                    float clear = 1f - oc.A / 255f;
+                    faded.A = (byte)MathF.Round((1f - clear * clear) * 255f);
+                    Raylib.DrawTextEx(baked, text, at, font.BaseSize, 0f, faded);
+                }
                 else
                     foreach (var (dx, dy) in OutlineFonts.Offsets(Math.Max(w, 0)))
                         Raylib.DrawTextEx(font, text, at + new Vector2(dx, dy), font.BaseSize, 0f, oc);
