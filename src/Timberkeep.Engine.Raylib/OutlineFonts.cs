@@ -22,15 +22,20 @@ internal static unsafe class OutlineFonts
         return outline;
     }
 
-    /// <summary>The eight offsets of an outline of this width, in whole pixels.</summary>
+    // Kept per width: the copies' fallback asks for them on every outlined line of every frame.
+    static readonly Dictionary<int, (int X, int Y)[]> _offsets = new();
+
+    /// <summary>The eight offsets of an outline of this width, in whole pixels (shared: do not change them).</summary>
     public static (int X, int Y)[] Offsets(int width)
     {
+        if (_offsets.TryGetValue(width, out var known)) return known;
         var offsets = new (int, int)[8];
         for (int k = 0; k < 8; k++)
         {
             float a = k * MathF.PI / 4f;
             offsets[k] = ((int)MathF.Round(MathF.Cos(a) * width), (int)MathF.Round(MathF.Sin(a) * width));
         }
+        _offsets[width] = offsets;
         return offsets;
     }
 
